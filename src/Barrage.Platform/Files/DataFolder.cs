@@ -1,0 +1,74 @@
+namespace Barrage.Platform;
+
+/// <summary>
+/// The persistent data folder: where the save file, the haptics setting and the log live.
+/// By default the user's data directory (<c>$XDG_DATA_HOME/Barrage</c>, <c>~/.local/share/Barrage</c>,
+/// or the platform's application-data folder); the <c>BARRAGE_DATA_DIR</c> environment variable
+/// overrides it, and a host option (<c>--data-dir</c>) overrides both.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "BARRAGE_DATA_DIR";
+
+    private static string? _path;
+
+    /// <summary>The folder, created when missing.</summary>
+    public static string Path
+    {
+        get
+        {
+            _path ??= DefaultPath();
+            EnsureExists(_path);
+            return _path;
+        }
+    }
+
+    /// <summary>Points the data folder somewhere else (a host option, or a test's own folder).</summary>
+    public static void Use(string path)
+    {
+        _path = System.IO.Path.GetFullPath(path);
+        EnsureExists(_path);
+    }
+
+    /// <summary>Joins a file name onto the data folder.</summary>
+    public static string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>The folder the game would pick with no option given.</summary>
+    public static string DefaultPath()
+    {
+        string? env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env))
+        {
+            return System.IO.Path.GetFullPath(env);
+        }
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+            {
+                return System.IO.Path.Combine(xdg, "Barrage");
+            }
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return System.IO.Path.Combine(home, ".local", "share", "Barrage");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return System.IO.Path.Combine(home, "Library", "Application Support", "Barrage");
+        }
+        return System.IO.Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Barrage");
+    }
+
+    private static void EnsureExists(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot create the data folder {path}: {e.Message}");
+        }
+    }
+}
