@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Barrage.Platform;
+
+/// <summary>
+/// Copies scene object trees. Each component of the copy is constructed fresh (so fields marked
+/// <see cref="NonSerializedAttribute"/> keep their construction values) and then takes the source's field
+/// values: references to objects and components inside the copied tree point at their copies, data assets
+/// and outside objects are shared, lists and arrays are copied, and plain records marked
+/// <see cref="SerializableAttribute"/> are copied deeply. Other collections keep the copy's own construction
+/// value, so two copies never share runtime state.
+/// </summary>
+internal static class Templates
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static T Instantiate<T>(T template, Vec3? position, Quat? rotation, Transform? parent) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed)
+        {
+            throw new ArgumentException($"cannot copy {template.Name}: it has been destroyed", nameof(template));
+        }
+        SceneObject source = template switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException($"cannot copy a {template.GetType().Name}", nameof(template)),
+        };
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject copy;
+        using (Lifecycle.Defer())
+        {
+            Scene? scene = parent?.SceneObject.Scene ?? Engine.Current?.Scenes.CreationTarget;
+            copy = CopyTree(source, parent, scene, map);
+            foreach (var (from, to) in map.ToArray())
+            {
+                if (from is Component src && to is Component dst && src is not Transform)
+                {
+                    CopyFields(src, dst, map);
+                }
+            }
+            foreach (var (from, to) in map.ToArray())
+            {
+                if (from is Component src && to is Component dst && src is not Transform)
+                {
+                    dst.OnCopied(src);
+                }
+            }
+            if (position is { } p)
+            {
+                copy.Transform.Position = p;
+            }
+            if (rotation is { } r)
+            {
+                copy.Transform.Rotation = r;
+            }
+            if (!source.ActiveSelf)
+            {
+                copy.SetActive(false);
+            }
+        }
+        return template is SceneObject ? (T)(EngineObject)copy : (T)map[template];
+    }
+
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, Scene? scene, Dictionary<object, object> map)
+    {
+        var dst = parent != null
+            ? (scene == null ? SceneObject.CreateTemplateChild(src.Name, parent) : new SceneObject(src.Name, parent))
+            : (scene == null ? SceneObject.CreateTemplate(src.Name) : NewRoot(src.Name, scene));
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+
+        foreach (var c in src.Components)
+        {
+            if (c is Transform || c.IsDestroyed)
+            {
+                continue;
+            }
+            var made = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException($"cannot construct {c.GetType().Name}"));
+            dst.Attach(made);
+            map[c] = made;
+        }
+        for (int i = 0; i < src.Transform.ChildCount; i++)
+        {
+            var child = src.Transform.GetChild(i).SceneObject;
+            if (child.IsDestroyed)
+            {
+                continue;
+            }
+            var childCopy = CopyTree(child, dst.Transform, scene, map);
+            if (!child.ActiveSelf)
+            {
+                childCopy.SetActive(false);
+            }
+        }
+        // Components join the lifecycle only once the whole tree exists, in tree order.
+        foreach (var c in src.Components)
+        {
+            if (map.TryGetValue(c, out var m) && m is Component made && made is not Transform)
+            {
+                Lifecycle.ComponentAdded(made);
+            }
+        }
+        return dst;
+    }
+
+    private static SceneObject NewRoot(string name, Scene scene)
+    {
+        var engine = Engine.Require();
+        // New roots go to the creation target; make sure it is the scene we mean.
+        var o = new SceneObject(name);
+        if (o.Scene != scene)
+        {
+            engine.Scenes.MoveToScene(o, scene);
+        }
+        return o;
+    }
+
+    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(src.GetType()))
+        {
+            object? v = f.GetValue(src);
+            if (TryCopy(v, f.FieldType, map, out var copied))
+            {
+                f.SetValue(dst, copied);
+            }
+        }
+        if (src is Behaviour sb && dst is Behaviour db)
+        {
+            db.Enabled = sb.Enabled;
+        }
+    }
+
+    /// <summary>The value to put in the copy; false to keep the copy's construction value.</summary>
+    private static bool TryCopy(object? v, Type declared, Dictionary<object, object> map, out object? result)
+    {
+        result = v;
+        switch (v)
+        {
+            case null:
+                return true;
+            case string:
+                return true;
+            case EngineObject eo:
+                result = map.TryGetValue(eo, out var mapped) ? mapped : eo;
+                return true;
+            case DataAsset:
+                return true;
+            case Delegate d:
+                result = RemapDelegate(d, map);
+                return true;
+        }
+        Type t = v.GetType();
+        if (t.IsValueType)
+        {
+            return true;
+        }
+        if (map.TryGetValue(v, out var already))
+        {
+            result = already;
+            return true;
+        }
+        if (v is Array arr)
+        {
+            var elem = t.GetElementType()!;
+            var copy = Array.CreateInstance(elem, arr.Length);
+            map[v] = copy;
+            for (int i = 0; i < arr.Length; i++)
+            {
+                if (TryCopy(arr.GetValue(i), elem, map, out var e))
+                {
+                    copy.SetValue(e, i);
+                }
+            }
+            result = copy;
+            return true;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(t)!;
+            map[v] = list;
+            var elem = t.GetGenericArguments()[0];
+            foreach (var item in (IList)v)
+            {
+                list.Add(TryCopy(item, elem, map, out var e) ? e : null);
+            }
+            result = list;
+            return true;
+        }
+        if (v is IEnumerable)
+        {
+            // Dictionaries, sets, queues: runtime state of the source, not authored data.
+            return false;
+        }
+        // [Serializable] marks the game's plain records; the flag is read here only as that marker.
+#pragma warning disable SYSLIB0050
+        bool isRecord = (t.Attributes & TypeAttributes.Serializable) != 0;
+#pragma warning restore SYSLIB0050
+        if (isRecord)
+        {
+            object copy = RuntimeHelpers.GetUninitializedObject(t);
+            map[v] = copy;
+            CopyRecord(v, copy, map);
+            result = copy;
+            return true;
+        }
+        // Shared resources: materials, clips, fonts, meshes.
+        return true;
+    }
+
+    private static void CopyRecord(object src, object dst, Dictionary<object, object> map)
+    {
+        for (Type? t = src.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                object? v = f.GetValue(src);
+                if (f.IsDefined(typeof(NonSerializedAttribute)))
+                {
+                    continue;
+                }
+                if (TryCopy(v, f.FieldType, map, out var copied))
+                {
+                    f.SetValue(dst, copied);
+                }
+            }
+        }
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var part in d.GetInvocationList())
+        {
+            Delegate piece = part;
+            if (part.Target is EngineObject eo && map.TryGetValue(eo, out var target))
+            {
+                piece = Delegate.CreateDelegate(part.GetType(), target, part.Method);
+            }
+            result = Delegate.Combine(result, piece);
+        }
+        return result;
+    }
+
+    /// <summary>The fields a copy takes: those declared by the component's own types, not by the platform's base classes.</summary>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (Type? c = t; c != null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
+        {
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly)
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+        return fields.ToArray();
+    });
+}

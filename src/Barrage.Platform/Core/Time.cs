@@ -1,0 +1,29 @@
+namespace Barrage.Platform;
+
+/// <summary>The running engine's clock, for game code.</summary>
+public static class Time
+{
+    private static Clock C => Engine.Current?.Clock ?? Clock.Idle;
+
+    public static float DeltaTime => C.DeltaTime;
+
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+
+    public static float FixedDeltaTime
+    {
+        get => C.FixedDeltaTime;
+        set => C.FixedDeltaTime = value;
+    }
+
+    public static float TimeScale
+    {
+        get => C.TimeScale;
+        set => C.TimeScale = value;
+    }
+
+    public static float GameTime => C.Time;
+
+    public static float UnscaledTime => C.UnscaledTime;
+
+    public static int FrameCount => C.FrameCount;
+}

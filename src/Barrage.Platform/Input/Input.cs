@@ -1,0 +1,18 @@
+namespace Barrage.Platform;
+
+/// <summary>The touches of the current frame, for game code.</summary>
+public static class Input
+{
+    private static readonly List<Touch> None = new();
+
+    private static List<Touch> Current => Engine.Current?.Touches ?? None;
+
+    public static int TouchCount => Current.Count;
+
+    public static Touch GetTouch(int index) => Current[index];
+
+    public static IReadOnlyList<Touch> Touches => Current;
+
+    /// <summary>With more than one touch source wired, a second finger may be simulated by the host.</summary>
+    public static bool MultiTouchEnabled { get; set; } = true;
+}
