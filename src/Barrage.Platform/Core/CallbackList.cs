@@ -1,0 +1,34 @@
+namespace Barrage.Platform;
+
+/// <summary>
+/// A list of callbacks that a scene binds (a button's click, a channel's response). Invoking it calls every
+/// entry in the order bound; an exception leaving one entry is logged and the entries after it still run.
+/// </summary>
+[Serializable]
+public class CallbackList
+{
+    private readonly List<Action> _entries = new();
+
+    public int Count => _entries.Count;
+
+    public void Add(Action callback) => _entries.Add(callback);
+
+    public void Remove(Action callback) => _entries.Remove(callback);
+
+    public void Clear() => _entries.Clear();
+
+    public void Invoke()
+    {
+        foreach (var e in _entries.ToArray())
+        {
+            try
+            {
+                e();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{ex.GetType().Name} in a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+}

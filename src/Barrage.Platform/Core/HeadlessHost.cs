@@ -1,0 +1,51 @@
+namespace Barrage.Platform;
+
+/// <summary>
+/// Runs the game with no window and no sound: fixed 1/60 s frames and scripted touches. Tests, benchmarks
+/// and the autoplay bot play the real game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost()
+    {
+        Engine = new Engine { TouchSource = Touches };
+    }
+
+    public Engine Engine { get; }
+
+    public ScriptedTouches Touches { get; } = new();
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Tick(FrameSeconds);
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of frame time.</summary>
+    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked after each frame); false when it never did within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Engine.Tick(FrameSeconds);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Engine.Quit();
+        Engine.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Barrage.Platform;
+
+public enum HapticKind
+{
+    Success,
+    Failure,
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+
+namespace Barrage.Platform;
+
+/// <summary>
+/// Vibration feedback. The mute flag is the player's setting and lives in its own small file in the data
+/// folder, so it survives launches. A desktop has no vibration motor: the host shows a vibration as a short
+/// camera shake, and every vibration is written to the log.
+/// </summary>
+public static class Haptics
+{
+    public const string FileName = "Haptics.json";
+
+    private static bool? _muted;
+
+    /// <summary>Raised for every vibration that is not muted; the host shakes its camera.</summary>
+    public static event Action<HapticKind>? Vibrated;
+
+    public static bool IsInitialised { get; private set; }
+
+    /// <summary>Vibration is off while true; setting it writes the setting file.</summary>
+    public static bool Muted
+    {
+        get => _muted ??= ReadMuted();
+        set
+        {
+            _muted = value;
+            WriteMuted(value);
+        }
+    }
+
+    /// <summary>Prepares the package; safe to call on every level start.</summary>
+    public static void Initialise()
+    {
+        if (!IsInitialised)
+        {
+            IsInitialised = true;
+            _muted = ReadMuted();
+        }
+    }
+
+    public static void Success() => Vibrate(HapticKind.Success);
+
+    public static void Failure() => Vibrate(HapticKind.Failure);
+
+    private static void Vibrate(HapticKind kind)
+    {
+        if (Muted)
+        {
+            return;
+        }
+        Log.Info($"Vibration: {kind.ToString().ToLowerInvariant()}");
+        Vibrated?.Invoke(kind);
+    }
+
+    /// <summary>Forgets the cached setting, so the next read comes from the data folder (after the folder changed).</summary>
+    public static void Reset()
+    {
+        _muted = null;
+        IsInitialised = false;
+    }
+
+    private static bool ReadMuted()
+    {
+        string path = DataFolder.File(FileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return doc.RootElement.TryGetProperty("muted", out var m) && m.ValueKind == JsonValueKind.True;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Cannot read the vibration setting {path}: {e.Message}; vibration stays on");
+            return false;
+        }
+    }
+
+    private static void WriteMuted(bool muted)
+    {
+        string path = DataFolder.File(FileName);
+        try
+        {
+            string tmp = path + ".tmp";
+            File.WriteAllText(tmp, muted ? "{\"muted\":true}" : "{\"muted\":false}");
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the vibration setting {path}: {e.Message}");
+        }
+    }
+}

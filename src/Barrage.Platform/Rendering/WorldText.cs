@@ -1,0 +1,12 @@
+namespace Barrage.Platform;
+
+/// <summary>A text label placed in the world (a counter over a platform), drawn facing the camera.</summary>
+public sealed class WorldText : SceneListed<WorldText>
+{
+    public string Text { get; set; } = "";
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Height of a line of text in world units.</summary>
+    public float Size { get; set; } = 1f;
+}

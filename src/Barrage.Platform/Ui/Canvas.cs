@@ -1,0 +1,40 @@
+namespace Barrage.Platform;
+
+/// <summary>
+/// The root of a screen-space UI. Its children's rectangles are laid out in canvas units: the reference
+/// resolution scaled to the screen, matching width and height half and half, so a layout made for a phone
+/// keeps its proportions in any window.
+/// </summary>
+public sealed class Canvas : SceneListed<Canvas>
+{
+    public float ReferenceWidth { get; set; } = 1080f;
+
+    public float ReferenceHeight { get; set; } = 1920f;
+
+    /// <summary>0 matches the screen's width, 1 its height; in between blends them.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Canvases with a higher order draw on top and get pointer presses first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            float w = MathF.Log2(Math.Max(1, Screen.Width) / ReferenceWidth);
+            float h = MathF.Log2(Math.Max(1, Screen.Height) / ReferenceHeight);
+            return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas's own rectangle in canvas units (origin bottom-left).</summary>
+    public UiRect.Rect Bounds
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new UiRect.Rect(0f, 0f, Screen.Width / s, Screen.Height / s);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Barrage.Platform;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
