@@ -1,0 +1,7 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+public class BoolVariable : GenericVariable<bool>
+{
+}

@@ -1,0 +1,7 @@
+namespace Barrage;
+
+/// <summary>A reaction that a scene binds into a channel's response list.</summary>
+public interface IGenericCallback
+{
+    void OnEventRaisedCallback(object[] param);
+}

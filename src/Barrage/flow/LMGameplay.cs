@@ -1,0 +1,9 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>Bound to the game-state channel; takes no action, but the payload must hold a state.</summary>
+public class LMGameplay : Behaviour, IGenericCallback
+{
+    public void OnEventRaisedCallback(object[] param) => _ = GameStateEvents.StateOf(param);
+}

@@ -1,0 +1,15 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>On failure: a failure vibration. The level number stays as it is.</summary>
+public class LMLevelFail : Behaviour, IGenericCallback
+{
+    public void OnEventRaisedCallback(object[] param)
+    {
+        if (GameStateEvents.StateOf(param) == GameState.LevelFail)
+        {
+            Haptics.Failure();
+        }
+    }
+}

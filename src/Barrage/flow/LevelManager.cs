@@ -1,0 +1,104 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>
+/// Chooses the level from the saved level number and activates it, and announces completion and failure on
+/// the game-state channel. One per game scene; <see cref="Instance"/> is the live one.
+/// </summary>
+public class LevelManager : Behaviour
+{
+    /// <summary>The level root; its children, in child order, are the levels.</summary>
+    public Transform? Levels;
+
+    public PlayerController? Player;
+
+    /// <summary>The saved level number, 1-based.</summary>
+    public int startLevel = 1;
+
+    /// <summary>The index of the active level child, 0-based.</summary>
+    public int currentLevel = 1;
+
+    public GenericReference<int> _startLevel = new();
+
+    public GenericReference<int> _currentLevel = new();
+
+    public static LevelManager? Instance;
+
+    [NonSerialized]
+    public LevelProperties? levelProperties;
+
+    /// <summary>Blocks aiming and firing while true; the launcher clears it on the first touch of a movable level.</summary>
+    public bool stopMovment;
+
+    public GameEvent? _gameStateEvent;
+
+    [NonSerialized]
+    public bool isLevelComplete;
+
+    /// <summary>Authored with the scene; nothing reads it.</summary>
+    public Transform? spawnPointRoot;
+
+    /// <summary>Authored with the scene; nothing reads it.</summary>
+    public Camera? levelCamera;
+
+    protected override void OnCreate()
+    {
+        if (!Instance.IsAlive())
+        {
+            Instance = this;
+        }
+        Haptics.Initialise();
+        int n = SaveLoad.Fetch(SaveKeys._level);
+        startLevel = n;
+        currentLevel = ChildIndexFor(n);
+        ActivateLevel(currentLevel);
+        GameManager.Instance.isPlaying = true;
+        _startLevel.Value = n;
+        _currentLevel.Value = currentLevel;
+    }
+
+    /// <summary>
+    /// The child for level number <paramref name="n"/>: levels repeat in child order. A number below 1 (the
+    /// level-number control takes any integer) plays the first child rather than pointing before the list.
+    /// </summary>
+    private int ChildIndexFor(int n)
+    {
+        int c = Levels?.ChildCount ?? 0;
+        if (c == 0)
+        {
+            return 0;
+        }
+        if (n < 1)
+        {
+            Log.Warning($"Saved level number {n} is below 1; playing the first level");
+            return 0;
+        }
+        return (n - 1) % c;
+    }
+
+    public void LevelComplete()
+    {
+        _gameStateEvent!.Raise(GameState.LevelComplete);
+        isLevelComplete = true;
+    }
+
+    public void LevelFail() => _gameStateEvent!.Raise(GameState.LevelFail);
+
+    private void ActivateLevel(int levelNumber)
+    {
+        if (Levels == null || Levels.ChildCount == 0)
+        {
+            Log.Error("LevelManager: the level root has no level children; no level is active");
+            levelProperties = null;
+            return;
+        }
+        for (int i = 0; i < Levels.ChildCount; i++)
+        {
+            Levels.GetChild(i).SceneObject.SetActive(false);
+        }
+        var level = Levels.GetChild(levelNumber).SceneObject;
+        level.SetActive(true);
+        levelProperties = level.GetComponent<LevelProperties>();
+    }
+}
