@@ -1,0 +1,84 @@
+using Barrage.Platform;
+
+namespace Barrage.Tests.Storage;
+
+/// <summary>
+/// A fresh data folder and a fresh run of the save store for one test, with the log lines it writes.
+/// </summary>
+internal sealed class SaveFolder : IDisposable
+{
+    /// <summary>SHA-256 of the two bytes "{}", the digest every save file carries.</summary>
+    public const string Digest = "44136fa355b3678a1146ad16f7e8649e94fb4fc21fe77e8310c060f61caaff8a";
+
+    public const string EmptyFile = "{\n    \"hashValue\": \"" + Digest + "\",\n    \"_savedData\": []\n}";
+
+    public const string TamperingLine = "File tampering detected. Resetting Progress";
+
+    private readonly IDisposable _sink;
+    private readonly bool _toConsole;
+
+    public SaveFolder()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "barrage-save-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Use(Folder);
+        SaveLoad.ResetForTests();
+        _toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        _sink = Log.AddSink((level, text) => Lines.Add((level, text)));
+    }
+
+    public string Folder { get; }
+
+    public string SavePath => Path.Combine(Folder, "SaveData.json");
+
+    public string KeptPath => SavePath + ".corrupt";
+
+    public string TemporaryPath => SavePath + ".tmp";
+
+    public List<(LogLevel Level, string Text)> Lines { get; } = new();
+
+    public string ReadSave() => File.ReadAllText(SavePath);
+
+    public void WriteSave(string text) => File.WriteAllText(SavePath, text);
+
+    /// <summary>The game is started again: the store is empty and loads from disk on first use.</summary>
+    public void Restart() => SaveLoad.ResetForTests();
+
+    public IEnumerable<string> LinesAt(LogLevel level) =>
+        Lines.Where(line => line.Level == level).Select(line => line.Text);
+
+    /// <summary>
+    /// A save file as the game writes it. Value texts are given as they are stored and escaped here
+    /// the way the file carries them.
+    /// </summary>
+    public static string FileWith(string hashValue, params (string Key, string Value)[] entries)
+    {
+        if (entries.Length == 0)
+        {
+            return "{\n    \"hashValue\": \"" + hashValue + "\",\n    \"_savedData\": []\n}";
+        }
+        IEnumerable<string> objects = entries.Select(entry =>
+            "        {\n" +
+            "            \"_key\": \"" + entry.Key + "\",\n" +
+            "            \"_value\": \"" + entry.Value.Replace("\"", "\\\"") + "\"\n" +
+            "        }");
+        return "{\n    \"hashValue\": \"" + hashValue + "\",\n    \"_savedData\": [\n" +
+               string.Join(",\n", objects) + "\n    ]\n}";
+    }
+
+    public void Dispose()
+    {
+        _sink.Dispose();
+        Log.ToConsole = _toConsole;
+        // Later tests elsewhere must not find this test's store still loaded from a deleted folder.
+        SaveLoad.ResetForTests();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
