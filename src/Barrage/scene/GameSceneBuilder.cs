@@ -1,0 +1,136 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>
+/// Authors the game scene. The order of creation is deliberate: creation call-ins run in this order, so the
+/// state reactions are subscribed before the main menu announces itself, and the level manager has chosen
+/// the level before anything reads it.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var assets = Engine.Require().Assets;
+        var channel = GameAssets.GameStateEvent(assets);
+        var levelNumber = GameAssets.LevelNumberVariable(assets);
+        var levelIndex = GameAssets.LevelIndexVariable(assets);
+        var stateVariable = GameAssets.GameStateVariable(assets);
+
+        var rs = scene.RenderSettings;
+        rs.AmbientSkyColor = Rgba.FromHex("#d6e8f7");
+        rs.AmbientEquatorColor = Rgba.FromHex("#a9b4c2");
+        rs.AmbientGroundColor = Rgba.FromHex("#6b5f55");
+        rs.FogColor = Palette.Sky;
+        rs.FogStart = 35f;
+        rs.FogEnd = 110f;
+
+        var cameraObject = Authoring.Empty("Main Camera", null, new Vec3(0, 13, -14));
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LookAt(new Vec3(0, 0, 12));
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.BackgroundColor = Palette.Sky;
+        });
+
+        BuildStateReactions(channel, levelNumber, stateVariable);
+
+        var fighterBody = new Material("Fighter", Palette.Fighter);
+        var fighterHead = new Material("Fighter head", Palette.FighterHead);
+        var enemy = new Material("Enemy", Palette.Enemy);
+        var levels = Authoring.Empty("Levels", null, Vec3.Zero);
+        for (int i = 0; i < SampleLevels.Count; i++)
+        {
+            SampleLevels.Build(levels.Transform, i, fighterBody, fighterHead, enemy);
+        }
+
+        var launcher = Authoring.Empty("Launcher", null, new Vec3(0, 0.5f, 0));
+        var movement = launcher.AddComponent<MovementController>();
+        var player = launcher.AddComponent<PlayerController>(p => p.mPlayer = movement);
+
+        Authoring.Empty("Level Manager", null, Vec3.Zero).AddComponent<LevelManager>(m =>
+        {
+            m.Levels = levels.Transform;
+            m.Player = player;
+            m._startLevel = GenericReference<int>.To(levelNumber);
+            m._currentLevel = GenericReference<int>.To(levelIndex);
+            m._gameStateEvent = channel;
+            m.levelCamera = camera;
+        });
+
+        BuildHud(levelNumber, stateVariable, channel);
+    }
+
+    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable)
+    {
+        var reactions = Authoring.Empty("Game State Reactions", null, Vec3.Zero);
+        var mainMenu = reactions.AddComponent<LMMainMenu>();
+        var gameplayReaction = reactions.AddComponent<LMGameplay>();
+        var complete = reactions.AddComponent<LMLevelComplete>(c => c._startLevel = GenericReference<int>.To(levelNumber));
+        var fail = reactions.AddComponent<LMLevelFail>();
+        var state = reactions.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.To(stateVariable));
+        reactions.AddComponent<GameEventListener>(l =>
+        {
+            l.Event = channel;
+            l.Response.Add(state.OnEventRaisedCallback);
+            l.Response.Add(mainMenu.OnEventRaisedCallback);
+            l.Response.Add(gameplayReaction.OnEventRaisedCallback);
+            l.Response.Add(complete.OnEventRaisedCallback);
+            l.Response.Add(fail.OnEventRaisedCallback);
+        });
+    }
+
+    private static void BuildHud(IntVariable levelNumber, GameStateVariable stateVariable, GameEvent channel)
+    {
+        var canvasObject = Authoring.Empty("HUD", null, Vec3.Zero);
+        canvasObject.AddComponent<Canvas>();
+
+        var bar = Authoring.UiElement("Level Bar", canvasObject.Transform, new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(520, 130));
+        bar.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.TextShade;
+            i.CornerRadius = 40f;
+        });
+        var levelText = Authoring.UiElement("Level Label", bar.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(520, 130))
+            .AddComponent<UiText>(t =>
+            {
+                t.FontSize = 72f;
+                t.Color = Palette.Text;
+            });
+
+        var stateText = Authoring.UiElement("State Label", canvasObject.Transform, new Vec2(0.5f, 1f), new Vec2(0, -220), new Vec2(900, 80))
+            .AddComponent<UiText>(t =>
+            {
+                t.FontSize = 52f;
+                t.Color = Palette.Text;
+            });
+
+        canvasObject.AddComponent<LevelHud>(h =>
+        {
+            h.levelNumber = GenericReference<int>.To(levelNumber);
+            h.gameState = GenericReference<GameState>.To(stateVariable);
+            h.levelText = levelText;
+            h.stateText = stateText;
+        });
+
+        var menu = Authoring.Empty("Main Menu", null, Vec3.Zero);
+        var mainMenu = menu.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
+        var menuCanvas = menu.AddComponent<Canvas>(c => c.SortOrder = 1);
+        _ = menuCanvas;
+        var play = Authoring.UiElement("Play Button", menu.Transform, new Vec2(0.5f, 0f), new Vec2(0, 260), new Vec2(560, 150));
+        play.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.Button;
+            i.CornerRadius = 75f;
+        });
+        play.AddComponent<UiButton>(b => b.OnClick.Add(mainMenu.OnTapToPlay));
+        Authoring.UiElement("Play Label", play.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(560, 150))
+            .AddComponent<UiText>(t =>
+            {
+                t.Text = "PLAY";
+                t.FontSize = 80f;
+                t.Color = Palette.Text;
+            });
+    }
+}
