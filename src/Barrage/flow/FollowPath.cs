@@ -37,7 +37,9 @@ public class FollowPath : Behaviour
         Transform.Position = Vec3.MoveTowards(Transform.Position, _target.Position, speed * Time.DeltaTime);
         if (Vec3.Distance(Transform.Position, _target.Position) < 0.001f)
         {
-            if (path.Count > 0)
+            // Resting on the last waypoint the index stops one past the end rather than counting up every
+            // frame, which would one day wrap negative and index the path out of range.
+            if (path.Count > 0 && index < path.Count)
             {
                 index++;
                 if (index < path.Count)

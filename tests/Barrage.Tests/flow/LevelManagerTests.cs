@@ -1,0 +1,183 @@
+using Barrage.Platform;
+
+namespace Barrage.Tests.Flow;
+
+public class LevelManagerTests
+{
+    /// <summary>A bare scene with a level manager over some level children and the state reactions bound.</summary>
+    private sealed class LevelScene : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-levels-" + Guid.NewGuid().ToString("N"));
+        private readonly IDisposable _sink;
+
+        public LevelScene(int children, int? savedLevel = null)
+        {
+            GameHarness.FreshRun(_folder);
+            _sink = Log.AddSink((level, text) => Lines.Add((level, text)));
+            if (savedLevel is { } n)
+            {
+                SaveLoad.Save(SaveKeys._level.Key, n);
+                SaveLoad.SaveProgress();
+                SaveLoad.ResetForTests();
+            }
+            Host = new HeadlessHost();
+            var assets = Host.Engine.Assets;
+            Channel = assets.Get<GameEvent>("channel");
+            LevelNumber = assets.Get<IntVariable>("level");
+            LevelIndex = assets.Get<IntVariable>("index");
+            Host.Engine.Scenes.Register("Game", 0, _ =>
+            {
+                var reactions = new SceneObject("Reactions");
+                var complete = reactions.AddComponent<LMLevelComplete>(c => c._startLevel = GenericReference<int>.To(LevelNumber));
+                var fail = reactions.AddComponent<LMLevelFail>();
+                reactions.AddComponent<GameEventListener>(l =>
+                {
+                    l.Event = Channel;
+                    l.Response.Add(complete.OnEventRaisedCallback);
+                    l.Response.Add(fail.OnEventRaisedCallback);
+                });
+                var root = new SceneObject("Levels");
+                for (int i = 0; i < children; i++)
+                {
+                    var level = new SceneObject($"Level {i}", root.Transform);
+                    var path = new SceneObject("Path", level.Transform).AddComponent<FollowPath>();
+                    level.AddComponent<LevelProperties>(p => p.followPath = path);
+                }
+                new SceneObject("Manager").AddComponent<LevelManager>(m =>
+                {
+                    m.Levels = root.Transform;
+                    m._startLevel = GenericReference<int>.To(LevelNumber);
+                    m._currentLevel = GenericReference<int>.To(LevelIndex);
+                    m._gameStateEvent = Channel;
+                });
+            });
+            Host.Engine.Scenes.LoadNow("Game");
+        }
+
+        public HeadlessHost Host { get; }
+
+        public GameEvent Channel { get; }
+
+        public IntVariable LevelNumber { get; }
+
+        public IntVariable LevelIndex { get; }
+
+        public List<(LogLevel Level, string Text)> Lines { get; } = new();
+
+        public LevelManager Manager => LevelManager.Instance!;
+
+        public int ActiveChild()
+        {
+            var root = Manager.Levels!;
+            var active = Enumerable.Range(0, root.ChildCount).Where(i => root.GetChild(i).SceneObject.ActiveSelf).ToList();
+            Assert.Single(active);
+            return active[0];
+        }
+
+        public int SavedLevel()
+        {
+            SaveLoad.ResetForTests();
+            return SaveLoad.Fetch(SaveKeys._level);
+        }
+
+        public void Reload()
+        {
+            Host.Engine.Scenes.Load("Game");
+            Host.Run(1);
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            _sink.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(10, null, 0)]
+    [InlineData(10, 1, 0)]
+    [InlineData(10, 10, 9)]
+    [InlineData(10, 11, 0)]
+    [InlineData(10, 21, 0)]
+    [InlineData(5, 5, 4)]
+    [InlineData(5, 0, 0)]
+    [InlineData(5, -3, 0)]
+    public void Creation_ActivatesTheChildOfTheSavedLevel_RepeatingInChildOrder(int children, int? saved, int expectedChild)
+    {
+        using var scene = new LevelScene(children, saved);
+
+        Assert.Equal(expectedChild, scene.ActiveChild());
+        Assert.Equal(expectedChild, scene.Manager.currentLevel);
+        Assert.Equal(expectedChild, scene.LevelIndex.Value);
+        Assert.Equal(saved ?? 1, scene.LevelNumber.Value);
+        Assert.Same(scene.Manager.Levels!.GetChild(expectedChild).SceneObject.GetComponent<LevelProperties>(), scene.Manager.levelProperties);
+        Assert.True(GameManager.Instance.isPlaying);
+    }
+
+    [Fact]
+    public void Completion_AdvancesAndSavesTheLevel_AndTheReloadActivatesTheNextChild()
+    {
+        using var scene = new LevelScene(5, savedLevel: 5);
+        Assert.Equal(4, scene.ActiveChild());
+
+        scene.Manager.LevelComplete();
+
+        Assert.True(scene.Manager.isLevelComplete);
+        Assert.Equal(6, scene.SavedLevel());
+        scene.Reload();
+        Assert.Equal(0, scene.ActiveChild());
+        Assert.Equal(6, scene.LevelNumber.Value);
+        Assert.Contains(scene.Lines, l => l.Text == "Vibration: success");
+    }
+
+    [Fact]
+    public void Completion_TwiceInOneLevel_AdvancesTheLevelByTwo()
+    {
+        using var scene = new LevelScene(3);
+        scene.Manager.LevelComplete();
+        scene.Manager.LevelComplete();
+        Assert.Equal(3, scene.SavedLevel());
+    }
+
+    [Fact]
+    public void Failure_VibratesAndLeavesTheSavedLevel_SoTheReloadShowsTheSameChild()
+    {
+        using var scene = new LevelScene(3, savedLevel: 2);
+        scene.Manager.LevelFail();
+
+        Assert.False(scene.Manager.isLevelComplete);
+        Assert.Equal(2, scene.SavedLevel());
+        Assert.Contains(scene.Lines, l => l.Text == "Vibration: failure");
+        scene.Reload();
+        Assert.Equal(1, scene.ActiveChild());
+    }
+
+    [Fact]
+    public void FailAfterCompletion_KeepsTheAdvancedLevel()
+    {
+        using var scene = new LevelScene(3);
+        scene.Manager.LevelComplete();
+        scene.Manager.LevelFail();
+        Assert.Equal(2, scene.SavedLevel());
+    }
+
+    [Fact]
+    public void Reload_ReplacesTheDestroyedManagerInInstance()
+    {
+        using var scene = new LevelScene(2);
+        var first = scene.Manager;
+        scene.Reload();
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, LevelManager.Instance);
+        Assert.True(LevelManager.Instance.IsAlive());
+    }
+
+    [Fact]
+    public void Creation_LogsAnErrorAndActivatesNothing_WhenTheLevelRootHasNoChildren()
+    {
+        using var scene = new LevelScene(0);
+        Assert.Null(scene.Manager.levelProperties);
+        Assert.Contains(scene.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no level children"));
+    }
+}

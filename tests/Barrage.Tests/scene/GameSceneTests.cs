@@ -1,0 +1,77 @@
+using Barrage.Platform;
+
+namespace Barrage.Tests.Scene;
+
+public class GameSceneTests
+{
+    [Fact]
+    public void FirstRun_ShowsLevelOneInTheMainMenu_AndCreatesTheSaveFile()
+    {
+        using var game = new GameHarness();
+        game.Run(2);
+
+        Assert.Equal(0, LevelManager.Instance!.currentLevel);
+        Assert.StartsWith("Level 1", game.ActiveLevelName());
+        Assert.Equal(GameState.MainMenu, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level : 1");
+        Assert.True(File.Exists(game.SavePath));
+        Assert.Contains(game.Lines, l => l.Text.StartsWith("New Game Creation Successful: "));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void DeveloperKeys_PlayCompleteAndReload_AdvanceToTheNextLevelChild()
+    {
+        using var game = new GameHarness();
+        game.Run(1);
+
+        BarrageGame.DeveloperKey('p');
+        Assert.Equal(GameState.Gameplay, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        BarrageGame.DeveloperKey('c');
+        Assert.Equal(GameState.LevelComplete, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        Assert.Contains("\"_key\": \"Level\"", File.ReadAllText(game.SavePath));
+        Assert.Contains("{\\\"Value\\\":[2]}", File.ReadAllText(game.SavePath));
+
+        BarrageGame.DeveloperKey('r');
+        game.Run(2);
+
+        Assert.StartsWith("Level 2", game.ActiveLevelName());
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level : 2");
+        Assert.Equal(GameState.MainMenu, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Relaunch_AfterAFailure_PlaysTheSameLevelAgain()
+    {
+        using var game = new GameHarness();
+        game.Run(1);
+        BarrageGame.DeveloperKey('c');
+        BarrageGame.DeveloperKey('r');
+        game.Run(1);
+        BarrageGame.DeveloperKey('f');
+        game.Relaunch();
+        BarrageGame.DeveloperKey('r');
+        game.Run(1);
+
+        Assert.StartsWith("Level 2", game.ActiveLevelName());
+        Assert.Equal(2, LevelManager.Instance!.startLevel);
+    }
+
+    [Fact]
+    public void PlayButton_StartsPlay_ThroughTheUi()
+    {
+        using var game = new GameHarness();
+        game.Run(1);
+        var play = Scenes.FindAll<UiButton>().Single();
+        var rect = play.GetComponent<UiRect>()!.ScreenRect;
+        var pointer = new UiPointer();
+        var centre = new Vec2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+
+        Assert.True(pointer.Press(centre));
+        pointer.Release(centre);
+
+        Assert.Equal(GameState.Gameplay, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        Assert.False(pointer.Press(new Vec2(5, 5)));
+    }
+}
