@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
         DelayedCalls = new DelayedCallRunner(Clock);
         Destructions = new DestructionQueue(Clock);
         Assets = new AssetRegistry();
+        Tweens = new TweenRunner();
         Current = this;
     }
 
@@ -46,6 +47,8 @@ public sealed class Engine : IDisposable
 
     internal CallInLists CallInLists { get; } = new();
 
+    internal TweenRunner Tweens { get; }
+
     internal List<Touch> Touches => _touches;
 
     /// <summary>Raised at the end of every physics step of the game scenes (after its contact call-ins).</summary>
@@ -58,7 +61,7 @@ public sealed class Engine : IDisposable
     ///    <see cref="Clock.MaxStepsPerFrame"/>); each step runs the per-step call-ins, simulates every
     ///    scene that is not stepped by hand, then raises trigger and contact call-ins, then resumes the
     ///    sequences waiting for a physics step;
-    /// 3. per-frame call-ins (first-frame call-ins come before a behaviour's first step or frame);
+    /// 3. per-frame call-ins (first-frame call-ins come before a behaviour's first step or frame), then tweens;
     /// 4. timed sequences and delayed calls that are due;
     /// 5. after-frame call-ins;
     /// 6. destructions that are due;
@@ -118,6 +121,7 @@ public sealed class Engine : IDisposable
                 Lifecycle.Report(b, nameof(Behaviour.OnFrame), e);
             }
         }
+        Tweens.Advance(scaled);
 
         // 4. Sequences and delayed calls.
         Sequences.RunDue();

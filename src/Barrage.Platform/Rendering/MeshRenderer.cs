@@ -7,8 +7,28 @@ public sealed class MeshRenderer : SceneListed<MeshRenderer>
 
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
-    /// <summary>The shared material; several renderers may hold the same one.</summary>
-    public Material? SharedMaterial { get; set; }
+    private Material?[] _materials = { null };
+
+    /// <summary>The shared material (the first of <see cref="SharedMaterials"/>); several renderers may hold the same one.</summary>
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0)
+            {
+                _materials = new Material?[1];
+            }
+            _materials[0] = value;
+        }
+    }
+
+    /// <summary>Every material of the renderer, in slot order; the first one colours the shape.</summary>
+    public IReadOnlyList<Material?> SharedMaterials
+    {
+        get => _materials;
+        set => _materials = value.ToArray();
+    }
 
     /// <summary>The per-renderer overrides, if set.</summary>
     public PropertyBlock? PropertyBlock => _block;
