@@ -1,0 +1,64 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>
+/// One finger, as the touch hub tracks it. The hub makes one record per finger id when it is created and
+/// refills it every frame; filling it raises the class-wide tap notifications with the finger's movement.
+/// </summary>
+public class MTouch
+{
+    public static Action<Vec2>? TapHold;
+
+    public static Action<Vec2>? TapBegan;
+
+    public static Action<Vec2>? TapEnd;
+
+    public readonly int fingerId;
+
+    public Vec2 position;
+
+    public Vec2 startPosition;
+
+    public Vec2 deltaPosition;
+
+    public float deltaTime;
+
+    public int tapCount;
+
+    public TouchPhase phase = TouchPhase.Ended;
+
+    public MTouch(int fingerId)
+    {
+        this.fingerId = fingerId;
+    }
+
+    public Vec2 previousPosition => position - deltaPosition;
+
+    /// <summary>Fills the record from a platform touch and raises the notification its phase calls for.</summary>
+    public MTouch populateWithTouch(Touch touch)
+    {
+        position = touch.Position;
+        deltaPosition = touch.DeltaPosition;
+        deltaTime = touch.DeltaTime;
+        tapCount = touch.TapCount;
+        if (touch.Phase == TouchPhase.Began)
+        {
+            startPosition = position;
+            TapBegan?.Invoke(deltaPosition);
+        }
+        if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            TapHold?.Invoke(deltaPosition);
+        }
+        // A cancelled touch is stored as ended, but it is not a release: no tap-end is raised for it.
+        phase = touch.Phase == TouchPhase.Canceled ? TouchPhase.Ended : touch.Phase;
+        if (touch.Phase == TouchPhase.Ended)
+        {
+            TapEnd?.Invoke(deltaPosition);
+        }
+        return this;
+    }
+
+    public override string ToString() => $"[MTouch] fingerId: {fingerId}, phase: {phase}, position: {position}";
+}
