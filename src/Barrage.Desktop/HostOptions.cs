@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace Barrage.Desktop;
+
+/// <summary>
+/// What the command line asked for. <see cref="Parse"/> turns the arguments into options or into one message
+/// saying what is wrong; new options (an autoplay bot, say) are added here and nowhere else.
+/// </summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames a headless run plays when <c>--frames</c> is not given: ten seconds of game time.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Smallest and largest window side accepted, in pixels.</summary>
+    public const int MinimumSide = 160;
+    public const int MaximumSide = 8192;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The data folder to use instead of the user's; null keeps the default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the player quits (or, headless, the default count).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is saved as a PNG; null saves none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The number of frames a headless run plays.</summary>
+    public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
+
+    public static string Usage { get; } = string.Join('\n',
+        "Usage: Barrage.Desktop [options]",
+        "       dotnet run --project src/Barrage.Desktop -- [options]",
+        "",
+        "Options:",
+        $"  --width N          window width in pixels, {MinimumSide} to {MaximumSide} (default {DefaultWidth})",
+        $"  --height N         window height in pixels, {MinimumSide} to {MaximumSide} (default {DefaultHeight})",
+        "  --data-dir PATH    folder for the save file, the settings and Barrage.log",
+        "                     (default: the user's data folder, or $BARRAGE_DATA_DIR)",
+        "  --frames N         run N frames, then quit",
+        "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
+        "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
+        $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
+        "  --help             show this help",
+        "",
+        "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
+        "keys (P, C, F, R, ...); G shows the gizmos; Esc quits.",
+        "Without a display, use --headless, or a virtual screen:",
+        "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
+
+    /// <summary>Reads the command line. <c>--help</c> anywhere wins over everything else.</summary>
+    public static ParsedOptions Parse(IReadOnlyList<string> args)
+    {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            return new ParsedOptions(new HostOptions { ShowHelp = true }, null);
+        }
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? error = null;
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--width":
+                    error = ReadSide(args, ref i, out int width);
+                    options = options with { Width = width };
+                    break;
+                case "--height":
+                    error = ReadSide(args, ref i, out int height);
+                    options = options with { Height = height };
+                    break;
+                case "--frames":
+                    error = ReadFrames(args, ref i, out int frames);
+                    options = options with { Frames = frames };
+                    break;
+                case "--data-dir":
+                    error = ReadValue(args, ref i, out string folder);
+                    options = options with { DataDirectory = folder };
+                    break;
+                case "--screenshot":
+                    error = ReadValue(args, ref i, out string shot);
+                    if (error == null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot must name a .png file, not '{shot}'";
+                    }
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    break;
+            }
+            if (error != null)
+            {
+                return new ParsedOptions(null, error);
+            }
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            return new ParsedOptions(null, "a screenshot needs a window: --screenshot cannot be used with --headless");
+        }
+        return new ParsedOptions(options, null);
+    }
+
+    /// <summary>The value after option <c>args[i]</c>; an option name in its place counts as missing.</summary>
+    private static string? ReadValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            value = "";
+            return $"{name} needs a value";
+        }
+        value = args[++i];
+        return null;
+    }
+
+    private static string? ReadSide(IReadOnlyList<string> args, ref int i, out int pixels)
+    {
+        string name = args[i];
+        pixels = 0;
+        string? error = ReadValue(args, ref i, out string text);
+        if (error != null)
+        {
+            return error;
+        }
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) || pixels < MinimumSide || pixels > MaximumSide)
+        {
+            return $"{name} must be a whole number of pixels from {MinimumSide} to {MaximumSide}, not '{text}'";
+        }
+        return null;
+    }
+
+    private static string? ReadFrames(IReadOnlyList<string> args, ref int i, out int frames)
+    {
+        frames = 0;
+        string? error = ReadValue(args, ref i, out string text);
+        if (error != null)
+        {
+            return error;
+        }
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+        {
+            return $"--frames must be a whole number of frames, 1 or more, not '{text}'";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,125 @@
+using Barrage.Desktop.Audio;
+using Barrage.Desktop.Input;
+using Barrage.Desktop.Rendering;
+using Barrage.Platform;
+using Raylib_cs;
+using Camera = Barrage.Platform.Camera;
+
+namespace Barrage.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size is
+/// brought up to date, the keyboard is read (developer keys go to the game), the engine runs one frame of
+/// Raylib's measured frame time (reading the mouse as finger 0 first thing), the camera shake moves the
+/// main camera, and the frame is drawn. Esc or the window's close button quits.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const string Title = "Barrage";
+
+    private const int MinimumWidth = 240;
+    private const int MinimumHeight = 320;
+
+    private readonly HostOptions _options;
+    private readonly Action<char> _developerKey;
+
+    private WindowHost(HostOptions options, Action<char> developerKey)
+    {
+        _options = options;
+        _developerKey = developerKey;
+    }
+
+    /// <summary>Opens the window, starts the game with <paramref name="startGame"/> and plays until quit; returns the exit status.</summary>
+    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey)
+    {
+        string? problem = DisplayProbe.FindProblem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(problem));
+            return ExitCode.CannotStart;
+        }
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RaylibLog.Quietly(() => Raylib.InitWindow(options.Width, options.Height, Title));
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.Message("the window could not be opened"));
+            return ExitCode.CannotStart;
+        }
+        try
+        {
+            return new WindowHost(options, developerKey).Play(startGame);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play(Action<Engine> startGame)
+    {
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib.SetTargetFPS(60);
+        using var audio = AudioDevice.Open();
+        using var engine = new Engine();
+        using var renderer = new FrameRenderer();
+        using var shake = new CameraShake();
+        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer());
+        KeepScreenCurrent();
+        Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
+        startGame(engine);
+
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            KeepScreenCurrent();
+            ReadKeys(renderer);
+            float seconds = Raylib.GetFrameTime();
+            engine.Tick(seconds);
+            shake.Update(Camera.Main, seconds);
+            Raylib.BeginDrawing();
+            renderer.Draw(engine);
+            Raylib.EndDrawing();
+            frames++;
+            if (_options.Frames is int last && frames >= last)
+            {
+                break;
+            }
+        }
+
+        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine)) : ExitCode.Ok;
+        engine.Quit();
+        return status;
+    }
+
+    private static void KeepScreenCurrent()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    /// <summary>The keys pressed since the last frame. Esc is Raylib's exit key and ends the loop by itself.</summary>
+    private void ReadKeys(FrameRenderer renderer)
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (DeveloperKeys.ToChar((KeyboardKey)k) is not char key)
+            {
+                continue;
+            }
+            if (key == DeveloperKeys.GizmoKey)
+            {
+                renderer.ShowGizmos = !renderer.ShowGizmos;
+                continue;
+            }
+            try
+            {
+                _developerKey(key);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Developer key {key} failed: {e}");
+            }
+        }
+    }
+}

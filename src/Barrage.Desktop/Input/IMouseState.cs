@@ -1,0 +1,15 @@
+using Barrage.Platform;
+
+namespace Barrage.Desktop.Input;
+
+/// <summary>The little the mouse touch source needs to know about the mouse, so tests can stand in for it.</summary>
+public interface IMouseState
+{
+    /// <summary>The pointer in window pixels, origin at the TOP-left, y down (the window system's way).</summary>
+    Vec2 Position { get; }
+
+    bool IsLeftButtonDown { get; }
+
+    /// <summary>The window's height in pixels, to turn y around.</summary>
+    int WindowHeight { get; }
+}

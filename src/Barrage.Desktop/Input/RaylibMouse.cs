@@ -1,0 +1,14 @@
+using Barrage.Platform;
+using Raylib_cs;
+
+namespace Barrage.Desktop.Input;
+
+/// <summary>The window's real mouse.</summary>
+internal sealed class RaylibMouse : IMouseState
+{
+    public Vec2 Position => Raylib.GetMousePosition();
+
+    public bool IsLeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public int WindowHeight => Raylib.GetScreenHeight();
+}

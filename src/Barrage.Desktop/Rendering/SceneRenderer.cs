@@ -1,0 +1,162 @@
+using System.Numerics;
+using Barrage.Platform;
+using Raylib_cs;
+using Camera = Barrage.Platform.Camera;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Barrage.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame through one camera: every loaded scene's mesh renderers (opaque first, then
+/// the see-through ones without depth writes), its line renderers as thick tubes, the blob shadows, and the
+/// gizmos when a developer asked for them.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int LineSides = 8;
+
+    private static readonly RenderSettings NoSettings = new();
+
+    private readonly LitShader _shader = new();
+    private readonly UnitMeshes _meshes = new();
+    private readonly BlobShadows _shadows = new();
+    private readonly List<MeshRenderer> _seeThrough = new();
+    private RlMaterial _material;
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>The Raylib view of a camera, its shake included.</summary>
+    public static Camera3D ViewOf(Camera camera)
+    {
+        var t = camera.Transform;
+        Quat rotation = t.Rotation;
+        Vector3 eye = RaylibSpace.Point(t.Position + camera.ShakeOffset);
+        Vector3 forward = RaylibSpace.Direction(rotation * Vec3.Forward);
+        Vector3 up = RaylibSpace.Direction(rotation * Vec3.Up);
+        // Raylib's orthographic view takes the full height where ours keeps half of it.
+        float fovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView;
+        return new Camera3D(eye, eye + forward, up, fovY,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    public void Draw(IReadOnlyList<Scene> scenes, Camera camera, Gizmos? gizmos)
+    {
+        RenderSettings settings = camera.SceneObject.Scene?.RenderSettings ?? NoSettings;
+        Camera3D view = ViewOf(camera);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        _shader.Apply(settings, view.Position);
+
+        _seeThrough.Clear();
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var renderers = scenes[s].Tracked<MeshRenderer>();
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                Rgba color = r.EffectiveColor;
+                if (color.a <= 0.001f)
+                {
+                    continue;
+                }
+                if (color.a < 0.999f)
+                {
+                    _seeThrough.Add(r);
+                    continue;
+                }
+                DrawShape(r, color);
+            }
+        }
+
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var lines = scenes[s].Tracked<LineRenderer>();
+            for (int i = 0; i < lines.Count; i++)
+            {
+                DrawLine(lines[i]);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        _shadows.Gather(scenes);
+        _shadows.Draw(settings, camera.Transform.Position);
+
+        if (_seeThrough.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _seeThrough.Count; i++)
+            {
+                DrawShape(_seeThrough[i], _seeThrough[i].EffectiveColor);
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        if (gizmos != null)
+        {
+            DrawGizmos(gizmos);
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void DrawShape(MeshRenderer r, Rgba color)
+    {
+        var t = r.Transform;
+        var material = r.SharedMaterial;
+        _shader.SetMaterial(material?.Unlit ?? false, material?.Emission ?? 0f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
+        Raylib.DrawMesh(_meshes[r.Shape], _material, RaylibSpace.Model(t.Position, t.Rotation, t.LossyScale));
+    }
+
+    private static void DrawLine(LineRenderer line)
+    {
+        var points = line.Points;
+        if (points.Length < 2 || line.Width <= 0f)
+        {
+            return;
+        }
+        var color = RaylibSpace.Color(line.Color);
+        float radius = line.Width * 0.5f;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            if ((points[i + 1] - points[i]).SqrMagnitude < 1e-8f)
+            {
+                continue;
+            }
+            Raylib.DrawCylinderEx(RaylibSpace.Point(points[i]), RaylibSpace.Point(points[i + 1]), radius, radius, LineSides, color);
+        }
+    }
+
+    private static void DrawGizmos(Gizmos gizmos)
+    {
+        var shapes = gizmos.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var g = shapes[i];
+            var color = RaylibSpace.Color(g.Color);
+            switch (g.Kind)
+            {
+                case Gizmos.ShapeKind.Line:
+                    Raylib.DrawLine3D(RaylibSpace.Point(g.A), RaylibSpace.Point(g.B), color);
+                    break;
+                case Gizmos.ShapeKind.WireSphere:
+                    Raylib.DrawSphereWires(RaylibSpace.Point(g.A), g.Radius, 8, 12, color);
+                    break;
+                case Gizmos.ShapeKind.WireCube:
+                    Raylib.DrawCubeWiresV(RaylibSpace.Point(g.A), new Vector3(g.B.x, g.B.y, g.B.z), color);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        // The material's shader is the lit shader, unloaded above; only the map array is the material's own.
+        Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Barrage.Platform;
+using Raylib_cs;
+using Camera = Barrage.Platform.Camera;
+
+namespace Barrage.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D text labels flat on the screen, centred on where their point lands, sized by their distance,
+/// with a soft dark copy under them so they read over any background.
+/// </summary>
+internal sealed class WorldTextRenderer
+{
+    /// <summary>Labels smaller than this many pixels are not drawn: they would be a smudge.</summary>
+    private const float SmallestPixels = 5f;
+
+    private readonly TextDrawer _text;
+
+    public WorldTextRenderer(TextDrawer text)
+    {
+        _text = text;
+    }
+
+    public void Draw(IReadOnlyList<Scene> scenes, Camera camera)
+    {
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var labels = scenes[s].Tracked<WorldText>();
+            for (int i = 0; i < labels.Count; i++)
+            {
+                Draw(labels[i], camera);
+            }
+        }
+    }
+
+    private void Draw(WorldText label, Camera camera)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.Color.a <= 0.001f)
+        {
+            return;
+        }
+        // A shaken camera moved by +s sees the world moved by -s.
+        Vec3 screen = camera.WorldToScreenPoint(label.Transform.Position - camera.ShakeOffset);
+        if (screen.z < camera.NearClip || screen.z > camera.FarClip)
+        {
+            return;
+        }
+        float pixelsPerUnit = camera.Orthographic
+            ? Screen.Height / (2f * camera.OrthographicSize)
+            : Screen.Height / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float size = label.Size * pixelsPerUnit;
+        if (size < SmallestPixels)
+        {
+            return;
+        }
+        Vector2 extent = _text.Measure(label.Text, size);
+        var topLeft = new Vector2(screen.x - extent.X * 0.5f, Screen.Height - screen.y - extent.Y * 0.5f);
+        float shadow = MathF.Max(1f, size * 0.06f);
+        var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(110 * Math.Clamp(label.Color.a, 0f, 1f)));
+        _text.Draw(label.Text, topLeft + new Vector2(shadow, shadow), size, shade);
+        _text.Draw(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
+    }
+}

@@ -1,0 +1,93 @@
+using Barrage.Desktop;
+
+namespace Barrage.Tests.Desktop;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Parse_GivesPortraitWindowAndNothingElse_WhenNoArguments()
+    {
+        var parsed = HostOptions.Parse(Array.Empty<string>());
+
+        Assert.Null(parsed.Error);
+        var o = parsed.Options!;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataDirectory);
+        Assert.False(o.Headless);
+        Assert.False(o.ShowHelp);
+        Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
+    }
+
+    public static TheoryData<string, HostOptions> GoodCommandLines => new()
+    {
+        { "--width 720 --height 1280", new HostOptions { Width = 720, Height = 1280 } },
+        { "--width 160 --height 8192", new HostOptions { Width = 160, Height = 8192 } },
+        { "--frames 120 --screenshot /tmp/shots/a.png", new HostOptions { Frames = 120, ScreenshotPath = "/tmp/shots/a.png" } },
+        { "--screenshot SHOT.PNG", new HostOptions { ScreenshotPath = "SHOT.PNG" } },
+        { "--data-dir /tmp/barrage-data", new HostOptions { DataDirectory = "/tmp/barrage-data" } },
+        { "--headless", new HostOptions { Headless = true } },
+        { "--headless --frames 30 --width 300", new HostOptions { Headless = true, Frames = 30, Width = 300 } },
+        { "--width 600 --width 700", new HostOptions { Width = 700 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void Parse_ReadsEveryOption_WhenValuesAreGood(string commandLine, HostOptions expected)
+    {
+        var parsed = HostOptions.Parse(commandLine.Split(' '));
+
+        Assert.Null(parsed.Error);
+        Assert.Equal(expected, parsed.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("shot.png", "unexpected argument 'shot.png'")]
+    [InlineData("--width", "--width needs a value")]
+    [InlineData("--height --headless", "--height needs a value")]
+    [InlineData("--width wide", "--width must be a whole number of pixels from 160 to 8192, not 'wide'")]
+    [InlineData("--width 159", "--width must be a whole number of pixels from 160 to 8192, not '159'")]
+    [InlineData("--height 8193", "--height must be a whole number of pixels from 160 to 8192, not '8193'")]
+    [InlineData("--height -5", "--height must be a whole number of pixels from 160 to 8192, not '-5'")]
+    [InlineData("--width 54.5", "--width must be a whole number of pixels from 160 to 8192, not '54.5'")]
+    [InlineData("--frames 0", "--frames must be a whole number of frames, 1 or more, not '0'")]
+    [InlineData("--frames +3", "--frames must be a whole number of frames, 1 or more, not '+3'")]
+    [InlineData("--frames 99999999999", "--frames must be a whole number of frames, 1 or more, not '99999999999'")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
+    [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
+    public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
+    {
+        var parsed = HostOptions.Parse(commandLine.Split(' '));
+
+        Assert.Null(parsed.Options);
+        Assert.Equal(error, parsed.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--bogus --width 3 --help")]
+    public void Parse_AsksForHelp_WheneverHelpIsGiven(string commandLine)
+    {
+        var parsed = HostOptions.Parse(commandLine.Split(' '));
+
+        Assert.Null(parsed.Error);
+        Assert.True(parsed.Options!.ShowHelp);
+    }
+
+    [Fact]
+    public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
+    {
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--help" })
+        {
+            Assert.Contains(option, HostOptions.Usage);
+        }
+        Assert.Contains("xvfb-run -a dotnet run --project src/Barrage.Desktop", HostOptions.Usage);
+        Assert.Contains($"(default {HostOptions.DefaultHeadlessFrames})", HostOptions.Usage);
+    }
+}

@@ -1,0 +1,138 @@
+using Barrage.Desktop.Input;
+using Barrage.Platform;
+
+namespace Barrage.Tests.Desktop;
+
+public sealed class MouseTouchSourceTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const float Frame = 1f / 60f;
+
+    private readonly FakeMouse _mouse = new();
+    private readonly List<Touch> _touches = new();
+    private readonly Engine _engine = new();
+    private readonly (int Width, int Height) _screen = (Screen.Width, Screen.Height);
+    private int _clicks;
+
+    public MouseTouchSourceTests()
+    {
+        Screen.Width = Width;
+        Screen.Height = Height;
+        // A button in the bottom band of the screen: canvas units are screen pixels at this size.
+        _engine.Scenes.Register("Buttons", 0, scene =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>(c =>
+            {
+                c.ReferenceWidth = Width;
+                c.ReferenceHeight = Height;
+            });
+            var button = new SceneObject("Button", canvas.Transform);
+            button.AddComponent<UiRect>(r =>
+            {
+                r.AnchorMin = Vec2.Zero;
+                r.AnchorMax = Vec2.Zero;
+                r.Pivot = Vec2.Zero;
+                r.AnchoredPosition = Vec2.Zero;
+                r.SizeDelta = new Vec2(Width, 100);
+            });
+            button.AddComponent<UiButton>(b => b.OnClick.Add(() => _clicks++));
+        });
+        _engine.Scenes.LoadNow("Buttons");
+        Source = new MouseTouchSource(_mouse, new UiPointer());
+    }
+
+    private MouseTouchSource Source { get; }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        (Screen.Width, Screen.Height) = _screen;
+    }
+
+    private sealed class FakeMouse : IMouseState
+    {
+        public Vec2 Position { get; set; }
+
+        public bool IsLeftButtonDown { get; set; }
+
+        public int WindowHeight => Height;
+    }
+
+    /// <summary>One frame with the mouse at a window point (origin top-left).</summary>
+    private List<Touch> Step(float x, float y, bool down)
+    {
+        _mouse.Position = new Vec2(x, y);
+        _mouse.IsLeftButtonDown = down;
+        _touches.Clear();
+        Source.Poll(_touches, Frame);
+        return _touches;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 960f)]
+    [InlineData(10f, 960f, 10f, 0f)]
+    [InlineData(270f, 200f, 270f, 760f)]
+    public void ToScreen_TurnsYAround_FromTopLeftToBottomLeft(float x, float y, float screenX, float screenY)
+    {
+        Assert.Equal(new Vec2(screenX, screenY), MouseTouchSource.ToScreen(new Vec2(x, y), Height));
+    }
+
+    [Fact]
+    public void Poll_ReportsFingerZeroThroughItsPhases_WhenDraggingAboveTheUi()
+    {
+        Assert.Empty(Step(100, 300, down: false));
+
+        var began = Assert.Single(Step(100, 300, down: true));
+        Assert.Equal(new Touch(0, new Vec2(100, 660), Vec2.Zero, Frame, 1, TouchPhase.Began), began);
+
+        var held = Assert.Single(Step(100, 300, down: true));
+        Assert.Equal(TouchPhase.Stationary, held.Phase);
+        Assert.Equal(Vec2.Zero, held.DeltaPosition);
+
+        // Dragging down the window is dragging down the screen: y falls.
+        var moved = Assert.Single(Step(130, 340, down: true));
+        Assert.Equal(TouchPhase.Moved, moved.Phase);
+        Assert.Equal(new Vec2(130, 620), moved.Position);
+        Assert.Equal(new Vec2(30, -40), moved.DeltaPosition);
+
+        var ended = Assert.Single(Step(135, 340, down: false));
+        Assert.Equal(TouchPhase.Ended, ended.Phase);
+        Assert.Equal(new Vec2(135, 620), ended.Position);
+        Assert.Equal(new Vec2(5, 0), ended.DeltaPosition);
+        Assert.Equal(0, ended.FingerId);
+
+        Assert.Empty(Step(135, 340, down: false));
+        Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void Poll_GivesThePressToTheUiAndReportsNoTouch_WhenPressLandsOnAButton()
+    {
+        // Window y 900 is screen y 60: inside the 100-pixel band at the bottom.
+        Assert.Empty(Step(200, 900, down: true));
+        Assert.True(_engine.Scenes.Active!.Tracked<UiButton>()[0].IsPressed);
+
+        // Dragging off the button and back keeps the press the UI's: still no touches.
+        Assert.Empty(Step(200, 300, down: true));
+        Assert.Empty(Step(210, 910, down: true));
+        Assert.Empty(Step(210, 910, down: false));
+
+        Assert.Equal(1, _clicks);
+        Assert.False(_engine.Scenes.Active!.Tracked<UiButton>()[0].IsPressed);
+
+        // The next press above the UI is the game's again.
+        Assert.Equal(TouchPhase.Began, Assert.Single(Step(200, 300, down: true)).Phase);
+    }
+
+    [Fact]
+    public void Poll_DoesNotClick_WhenAUiPressIsReleasedOffTheButton()
+    {
+        Assert.Empty(Step(200, 900, down: true));
+
+        Assert.Empty(Step(200, 300, down: false));
+
+        Assert.Equal(0, _clicks);
+    }
+}
