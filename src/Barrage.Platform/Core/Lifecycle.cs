@@ -25,9 +25,20 @@ internal static class Lifecycle
     {
         public void Dispose()
         {
-            if (--_deferDepth == 0)
+            if (_deferDepth > 1)
+            {
+                _deferDepth--;
+                return;
+            }
+            // Flush with the deferral still open: a template copied in a creation call-in then joins the end
+            // of this pass instead of starting a pass of its own in the middle of that call-in.
+            try
             {
                 Flush();
+            }
+            finally
+            {
+                _deferDepth = 0;
             }
         }
     }
@@ -71,7 +82,8 @@ internal static class Lifecycle
         if (c.SceneObject.ActiveInHierarchy)
         {
             Create(c);
-            if (c is Behaviour b && b.Enabled && !b.IsDestroyed)
+            // The creation call-in may have switched its object off.
+            if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
             {
                 Enable(b);
             }

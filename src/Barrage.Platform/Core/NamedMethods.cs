@@ -26,18 +26,24 @@ internal static class NamedMethods
     /// <summary>Calls the method on <paramref name="target"/> with or without the argument; false when it has none of that name.</summary>
     public static bool TryInvoke(Behaviour target, string name, object? argument)
     {
-        foreach (var m in Candidates(target.GetType(), name))
+        var candidates = Candidates(target.GetType(), name);
+        // With an argument, an overload that takes it wins over one that would drop it; without, the reverse.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0)
+            bool wantParameter = (argument != null) == (pass == 0);
+            foreach (var m in candidates)
             {
-                Invoke(target, m, null);
-                return true;
-            }
-            if (ps.Length == 1 && (argument == null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(argument)))
-            {
-                Invoke(target, m, new[] { argument });
-                return true;
+                var ps = m.GetParameters();
+                if (!wantParameter && ps.Length == 0)
+                {
+                    Invoke(target, m, null);
+                    return true;
+                }
+                if (wantParameter && ps.Length == 1 && (argument == null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(argument)))
+                {
+                    Invoke(target, m, new[] { argument });
+                    return true;
+                }
             }
         }
         return false;

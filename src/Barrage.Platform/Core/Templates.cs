@@ -91,6 +91,15 @@ internal static class Templates
             dst.Attach(made);
             map[c] = made;
         }
+        // Join the lifecycle before the children do, so the copy's call-ins run in tree order (parents first).
+        // Instantiate holds a deferral open, so none runs before the whole tree exists and its fields are copied.
+        foreach (var c in src.Components)
+        {
+            if (map.TryGetValue(c, out var m) && m is Component made && made is not Transform)
+            {
+                Lifecycle.ComponentAdded(made);
+            }
+        }
         for (int i = 0; i < src.Transform.ChildCount; i++)
         {
             var child = src.Transform.GetChild(i).SceneObject;
@@ -102,14 +111,6 @@ internal static class Templates
             if (!child.ActiveSelf)
             {
                 childCopy.SetActive(false);
-            }
-        }
-        // Components join the lifecycle only once the whole tree exists, in tree order.
-        foreach (var c in src.Components)
-        {
-            if (map.TryGetValue(c, out var m) && m is Component made && made is not Transform)
-            {
-                Lifecycle.ComponentAdded(made);
             }
         }
         return dst;

@@ -60,7 +60,9 @@ public struct Quat : IEquatable<Quat>
             float sx = Math.Clamp(-m12, -1f, 1f);
             float ax = MathF.Asin(sx);
             float ay, az;
-            if (MathF.Abs(sx) < 0.99999f)
+            // Only within about 0.03 degrees of straight up or down: folding the roll into the yaw any
+            // further out reads back a rotation visibly off (half a degree at 0.25 degrees from vertical).
+            if (MathF.Abs(sx) < 0.9999999f)
             {
                 ay = MathF.Atan2(m02, m22);
                 az = MathF.Atan2(m10, m11);

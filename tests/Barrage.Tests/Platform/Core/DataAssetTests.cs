@@ -1,0 +1,87 @@
+using Barrage.Platform;
+
+namespace Barrage.Tests.Platform.Core;
+
+public sealed class DataAssetTests
+{
+    private sealed class Counter : DataAsset
+    {
+        public int Enables;
+        public int Value;
+
+        protected internal override void OnEnable()
+        {
+            Enables++;
+            Value = 0;
+        }
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public Counter? Counter;
+    }
+
+    [Fact]
+    public void Get_EnablesAssetOnce_AndSharesItAcrossSceneLoads()
+    {
+        using var h = new SceneHarness();
+        var seen = new List<Counter>();
+        h.Register("A", 0, _ => new SceneObject("Holder").AddComponent<Holder>(x => x.Counter = h.Engine.Assets.Get<Counter>("Score")));
+        h.Register("B", 1, _ => new SceneObject("Holder").AddComponent<Holder>(x => x.Counter = h.Engine.Assets.Get<Counter>("Score")));
+        h.LoadNow("A");
+        var counter = h.Scene.Find<Holder>()!.Counter!;
+        counter.Value = 42;
+
+        Scenes.Load("B");
+        h.Run(1);
+        Scenes.Load("A");
+        h.Run(1);
+
+        Assert.Same(counter, h.Scene.Find<Holder>()!.Counter);
+        Assert.Equal(1, counter.Enables);
+        Assert.Equal(42, counter.Value);
+        Assert.Equal("Score", counter.Name);
+    }
+
+    [Fact]
+    public void Get_GivesFreshEnabledAsset_ToEachEngine()
+    {
+        Counter first;
+        using (var h = new SceneHarness())
+        {
+            first = h.Engine.Assets.Get<Counter>("Score");
+            first.Value = 5;
+        }
+        using (var h = new SceneHarness())
+        {
+            var second = h.Engine.Assets.Get<Counter>("Score");
+            Assert.NotSame(first, second);
+            Assert.Equal(1, second.Enables);
+            Assert.Equal(0, second.Value);
+        }
+    }
+
+    [Fact]
+    public void ResourcesLoad_FindsRegisteredAssetByName_AndWarnsWhenUnknown()
+    {
+        using var h = new SceneHarness();
+        int made = 0;
+        h.Engine.Assets.RegisterResource("Tuning", () =>
+        {
+            made++;
+            return new Counter();
+        });
+
+        var a = Resources.Load<Counter>("Tuning");
+        var b = Resources.Load<Counter>("Tuning");
+        var missing = Resources.Load<Counter>("Tunning");
+
+        Assert.NotNull(a);
+        Assert.Same(a, b);
+        Assert.Equal(1, made);
+        Assert.Equal(1, a.Enables);
+        Assert.Equal("Tuning", a.Name);
+        Assert.Null(missing);
+        Assert.Contains(h.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Tunning"));
+    }
+}
