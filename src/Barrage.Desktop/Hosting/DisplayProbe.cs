@@ -13,6 +13,14 @@ public static class DisplayProbe
     public const string Advice =
         "run it without a window with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Barrage.Desktop";
 
+    /// <summary>What the X server said when asked.</summary>
+    public enum X11Answer
+    {
+        Opened,
+        NoConnection,
+        NoOpenGl,
+    }
+
     /// <summary>Why no window can be opened on this machine, or null when one can.</summary>
     public static string? FindProblem()
     {
@@ -20,15 +28,16 @@ public static class DisplayProbe
         {
             return null;
         }
-        return FindX11Problem(Environment.GetEnvironmentVariable, CanOpenX11Display);
+        return FindX11Problem(Environment.GetEnvironmentVariable, AskX11Server);
     }
 
     /// <summary>
     /// The decision, apart from the machine: <paramref name="environment"/> reads a variable and
-    /// <paramref name="canOpen"/> tries to reach the X server. Our window library speaks X11 only, so a
-    /// Wayland session is usable through its X11 bridge (which sets DISPLAY) and not otherwise.
+    /// <paramref name="ask"/> tries the X server. Our window library speaks X11 only, so a Wayland session
+    /// is usable through its X11 bridge (which sets DISPLAY) and not otherwise; and it draws with OpenGL, so
+    /// the server must offer GLX.
     /// </summary>
-    public static string? FindX11Problem(Func<string, string?> environment, Func<bool> canOpen)
+    public static string? FindX11Problem(Func<string, string?> environment, Func<X11Answer> ask)
     {
         string? display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -37,37 +46,41 @@ public static class DisplayProbe
                 ? "no display found (DISPLAY and WAYLAND_DISPLAY are not set)"
                 : "no X11 display found (WAYLAND_DISPLAY is set but DISPLAY is not, and the window needs X11)";
         }
-        return canOpen() ? null : $"cannot open the display '{display}'";
+        return ask() switch
+        {
+            X11Answer.Opened => null,
+            X11Answer.NoOpenGl => $"the display '{display}' offers no OpenGL (no GLX extension)",
+            _ => $"cannot open the display '{display}'",
+        };
     }
 
     /// <summary>The one line printed when there is no display.</summary>
     public static string Message(string problem) => $"Barrage cannot open a window: {problem}; {Advice}";
 
-    private static unsafe bool CanOpenX11Display()
+    private static unsafe X11Answer AskX11Server()
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11))
+        // The library stays loaded: the window library loads it again right after, and unloading it under a
+        // connection's leftovers is asking for trouble.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11) ||
+            !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) ||
+            !NativeLibrary.TryGetExport(x11, "XQueryExtension", out nint query) ||
+            !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
         {
-            return false;
+            return X11Answer.NoConnection;
         }
-        try
+        // A null name means "the display in DISPLAY", exactly what the window library will use.
+        nint connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (connection == 0)
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close))
-            {
-                return false;
-            }
-            // A null name means "the display in DISPLAY", exactly what the window library will use.
-            nint connection = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (connection == 0)
-            {
-                return false;
-            }
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
+            return X11Answer.NoConnection;
         }
-        finally
+        int opcode, firstEvent, firstError;
+        bool hasGlx;
+        fixed (byte* name = "GLX\0"u8)
         {
-            NativeLibrary.Free(x11);
+            hasGlx = ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(connection, name, &opcode, &firstEvent, &firstError) != 0;
         }
+        ((delegate* unmanaged<nint, int>)close)(connection);
+        return hasGlx ? X11Answer.Opened : X11Answer.NoOpenGl;
     }
 }

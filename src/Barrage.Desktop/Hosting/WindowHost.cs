@@ -75,9 +75,11 @@ internal sealed class WindowHost
             ReadKeys(renderer);
             float seconds = Raylib.GetFrameTime();
             engine.Tick(seconds);
-            shake.Update(Camera.Main, seconds);
+            // Looked up once a frame: finding the main camera walks the loaded scenes.
+            Camera? camera = Camera.Main;
+            shake.Update(camera, seconds);
             Raylib.BeginDrawing();
-            renderer.Draw(engine);
+            renderer.Draw(engine, camera);
             Raylib.EndDrawing();
             frames++;
             if (_options.Frames is int last && frames >= last)
@@ -86,7 +88,7 @@ internal sealed class WindowHost
             }
         }
 
-        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine)) : ExitCode.Ok;
+        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine, Camera.Main)) : ExitCode.Ok;
         engine.Quit();
         return status;
     }

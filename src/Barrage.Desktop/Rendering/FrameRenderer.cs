@@ -27,10 +27,10 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Whether the behaviours' gizmos are drawn over the world (a developer key switches it).</summary>
     public bool ShowGizmos { get; set; }
 
-    public void Draw(Engine engine)
+    /// <summary>Draws the frame as <paramref name="camera"/> (the main camera, or null when there is none) sees it.</summary>
+    public void Draw(Engine engine, Camera? camera)
     {
         var scenes = engine.Scenes.Loaded;
-        Camera? camera = Camera.Main;
         if (camera == null)
         {
             Raylib.ClearBackground(NoCameraBackground);

@@ -5,13 +5,14 @@ namespace Barrage.Tests.Desktop;
 public sealed class DisplayProbeTests
 {
     [Theory]
-    [InlineData(null, null, true, "no display found (DISPLAY and WAYLAND_DISPLAY are not set)")]
-    [InlineData("", "", true, "no display found (DISPLAY and WAYLAND_DISPLAY are not set)")]
-    [InlineData(null, "wayland-0", true, "no X11 display found (WAYLAND_DISPLAY is set but DISPLAY is not, and the window needs X11)")]
-    [InlineData(":99", null, false, "cannot open the display ':99'")]
-    [InlineData(":0", "wayland-0", true, null)]
-    [InlineData(":1", null, true, null)]
-    public void FindX11Problem_NamesWhyNoWindowCanOpen(string? display, string? wayland, bool serverAnswers, string? problem)
+    [InlineData(null, null, DisplayProbe.X11Answer.Opened, "no display found (DISPLAY and WAYLAND_DISPLAY are not set)")]
+    [InlineData("", "", DisplayProbe.X11Answer.Opened, "no display found (DISPLAY and WAYLAND_DISPLAY are not set)")]
+    [InlineData(null, "wayland-0", DisplayProbe.X11Answer.Opened, "no X11 display found (WAYLAND_DISPLAY is set but DISPLAY is not, and the window needs X11)")]
+    [InlineData(":99", null, DisplayProbe.X11Answer.NoConnection, "cannot open the display ':99'")]
+    [InlineData("remote:0", null, DisplayProbe.X11Answer.NoOpenGl, "the display 'remote:0' offers no OpenGL (no GLX extension)")]
+    [InlineData(":0", "wayland-0", DisplayProbe.X11Answer.Opened, null)]
+    [InlineData(":1", null, DisplayProbe.X11Answer.Opened, null)]
+    public void FindX11Problem_NamesWhyNoWindowCanOpen(string? display, string? wayland, DisplayProbe.X11Answer answer, string? problem)
     {
         bool asked = false;
         string? found = DisplayProbe.FindX11Problem(
@@ -19,7 +20,7 @@ public sealed class DisplayProbeTests
             () =>
             {
                 asked = true;
-                return serverAnswers;
+                return answer;
             });
 
         Assert.Equal(problem, found);
