@@ -58,6 +58,9 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Marked by the level's author as never moving (the trajectory preview copies it once).</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Physics layer, 0-31.</summary>
     public int Layer
     {

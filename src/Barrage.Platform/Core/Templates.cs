@@ -73,6 +73,7 @@ internal static class Templates
             ? (scene == null ? SceneObject.CreateTemplateChild(src.Name, parent) : new SceneObject(src.Name, parent))
             : (scene == null ? SceneObject.CreateTemplate(src.Name) : NewRoot(src.Name, scene));
         dst.Tag = src.Tag;
+        dst.IsStatic = src.IsStatic;
         dst.Layer = src.Layer;
         map[src] = dst;
         map[src.Transform] = dst.Transform;
