@@ -17,6 +17,18 @@ if (options.ShowHelp)
     return ExitCode.Ok;
 }
 
+// The levels are read before any window opens: a broken level file is reported, and the game does not start.
+IReadOnlyList<LevelData> levels;
+try
+{
+    levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+}
+catch (LevelFileException e)
+{
+    Console.Error.WriteLine($"Barrage cannot start: a level file is wrong: {e.Message}");
+    return ExitCode.CannotStart;
+}
+
 if (options.DataDirectory != null)
 {
     DataFolder.Use(options.DataDirectory);
@@ -27,14 +39,14 @@ try
     return options.Headless
         ? HeadlessRun.Run(options, StartGame)
         : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
+
+    void StartGame(Engine engine)
+    {
+        BarrageGame.Register(engine, levels);
+        engine.Scenes.LoadNow(BarrageGame.FirstScene);
+    }
 }
 finally
 {
     Log.CloseFile();
-}
-
-static void StartGame(Engine engine)
-{
-    BarrageGame.Register(engine);
-    engine.Scenes.LoadNow(BarrageGame.FirstScene);
 }

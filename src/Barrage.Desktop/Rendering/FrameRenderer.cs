@@ -24,13 +24,26 @@ internal sealed class FrameRenderer : IDisposable
         _ui = new UiRenderer(_text);
     }
 
+    private readonly List<Scene> _visible = new();
+
     /// <summary>Whether the behaviours' gizmos are drawn over the world (a developer key switches it).</summary>
     public bool ShowGizmos { get; set; }
 
     /// <summary>Draws the frame as <paramref name="camera"/> (the main camera, or null when there is none) sees it.</summary>
     public void Draw(Engine engine, Camera? camera)
     {
-        var scenes = engine.Scenes.Loaded;
+        // Scenes with physics of their own are private workspaces (the trajectory preview's copy of the
+        // obstacles): nothing in them is meant to be seen.
+        _visible.Clear();
+        var loaded = engine.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (!loaded[i].LocalPhysics)
+            {
+                _visible.Add(loaded[i]);
+            }
+        }
+        var scenes = _visible;
         if (camera == null)
         {
             Raylib.ClearBackground(NoCameraBackground);

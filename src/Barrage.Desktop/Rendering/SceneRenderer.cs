@@ -85,6 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows.Gather(scenes);
         _shadows.Draw(settings, camera.Transform.Position);
 
+        DrawParticles(scenes);
+
         if (_seeThrough.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -127,6 +129,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Raylib.DrawCylinderEx(RaylibSpace.Point(points[i]), RaylibSpace.Point(points[i + 1]), radius, radius, LineSides, color);
+        }
+    }
+
+    /// <summary>Live particles of every burst, as small flat-coloured balls that shrink as they age.</summary>
+    private void DrawParticles(IReadOnlyList<Scene> scenes)
+    {
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var effects = scenes[s].Tracked<ParticleEffect>();
+            for (int e = 0; e < effects.Count; e++)
+            {
+                var effect = effects[e];
+                var live = effect.LiveParticles;
+                if (live.Length == 0)
+                {
+                    continue;
+                }
+                _shader.SetMaterial(true, 0f);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(effect.Color);
+                for (int i = 0; i < live.Length; i++)
+                {
+                    float left = 1f - live[i].Age / MathF.Max(0.01f, effect.Lifetime);
+                    float size = effect.Size * (0.4f + 0.6f * left);
+                    Raylib.DrawMesh(_meshes[MeshShape.Sphere], _material, RaylibSpace.Model(live[i].Position, Quat.Identity, new Vec3(size, size, size)));
+                }
+            }
         }
     }
 

@@ -36,13 +36,16 @@ public sealed class Camera : SceneListed<Camera>
             {
                 return null;
             }
-            foreach (var s in engine.Scenes.Loaded)
+            // Indexed loops: this runs every frame and must not box enumerators.
+            var loaded = engine.Scenes.Loaded;
+            for (int s = 0; s < loaded.Count; s++)
             {
-                foreach (var c in s.Tracked<Camera>())
+                var cameras = loaded[s].Tracked<Camera>();
+                for (int i = 0; i < cameras.Count; i++)
                 {
-                    if (c.CompareTag("MainCamera"))
+                    if (cameras[i].CompareTag("MainCamera"))
                     {
-                        return c;
+                        return cameras[i];
                     }
                 }
             }

@@ -100,5 +100,11 @@ public class LevelManager : Behaviour
         var level = Levels.GetChild(levelNumber).SceneObject;
         level.SetActive(true);
         levelProperties = level.GetComponent<LevelProperties>();
+        // Each level brings its own launcher: the player is the one of the level that was switched on.
+        var player = level.GetComponentInChildren<PlayerController>();
+        if (player != null)
+        {
+            Player = player;
+        }
     }
 }

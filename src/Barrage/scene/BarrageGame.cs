@@ -7,10 +7,23 @@ public static class BarrageGame
 {
     public const string FirstScene = "GameScene";
 
-    /// <summary>Registers the game's scenes with the engine.</summary>
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Reads the shipped level files and registers the game's scenes with the engine. A level file that does
+    /// not fit stops the game before it starts, with a <see cref="LevelFileException"/> that says what is wrong.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Register(Engine engine)
     {
-        engine.Scenes.Register(FirstScene, 0, GameSceneBuilder.Build);
+        var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+        Register(engine, levels);
+        return levels;
+    }
+
+    /// <summary>Registers the game's scenes with the engine, playing <paramref name="levels"/> in order.</summary>
+    public static void Register(Engine engine, IReadOnlyList<LevelData> levels)
+    {
+        // Fighters walk into enemies to fight them: neither may push the other about.
+        PhysicsLayers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
+        engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels));
     }
 
     /// <summary>The developer keys and what they do, for the README and the host's help.</summary>

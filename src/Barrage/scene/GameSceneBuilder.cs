@@ -9,7 +9,7 @@ namespace Barrage;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, IReadOnlyList<LevelData> levelFiles)
     {
         var assets = Engine.Require().Assets;
         var channel = GameAssets.GameStateEvent(assets);
@@ -25,44 +25,43 @@ public static class GameSceneBuilder
         rs.FogStart = 35f;
         rs.FogEnd = 110f;
 
-        var cameraObject = Authoring.Empty("Main Camera", null, new Vec3(0, 13, -14));
+        var cameraObject = Authoring.Empty("Main Camera", null, new Vec3(0, 11, -12));
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LookAt(new Vec3(0, 0, 12));
+        cameraObject.Transform.LookAt(new Vec3(0, 0, 9));
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.BackgroundColor = Palette.Sky;
         });
+        cameraObject.AddComponent<FollowCamera>();
 
-        BuildStateReactions(channel, levelNumber, stateVariable);
+        new SceneObject("Touch Input").AddComponent<MTouchInput>();
 
-        var fighterBody = new Material("Fighter", Palette.Fighter);
-        var fighterHead = new Material("Fighter head", Palette.FighterHead);
-        var enemy = new Material("Enemy", Palette.Enemy);
+        var menu = Authoring.Empty("Main Menu", null, Vec3.Zero);
+        BuildStateReactions(channel, levelNumber, stateVariable, menu);
+
+        // Platforms and crowds are built level by level, each level switched off until the level manager picks it.
+        var templates = new GameTemplates();
         var levels = Authoring.Empty("Levels", null, Vec3.Zero);
-        for (int i = 0; i < SampleLevels.Count; i++)
+        foreach (var data in levelFiles)
         {
-            SampleLevels.Build(levels.Transform, i, fighterBody, fighterHead, enemy);
+            LevelBuilder.Build(levels.Transform, data, templates);
         }
-
-        var launcher = Authoring.Empty("Launcher", null, new Vec3(0, 0.5f, 0));
-        var movement = launcher.AddComponent<MovementController>();
-        var player = launcher.AddComponent<PlayerController>(p => p.mPlayer = movement);
 
         Authoring.Empty("Level Manager", null, Vec3.Zero).AddComponent<LevelManager>(m =>
         {
             m.Levels = levels.Transform;
-            m.Player = player;
             m._startLevel = GenericReference<int>.To(levelNumber);
             m._currentLevel = GenericReference<int>.To(levelIndex);
             m._gameStateEvent = channel;
+            m.stopMovment = true;
             m.levelCamera = camera;
         });
 
-        BuildHud(levelNumber, stateVariable, channel);
+        BuildHud(levelNumber, stateVariable, channel, menu);
     }
 
-    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable)
+    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SceneObject menu)
     {
         var reactions = Authoring.Empty("Game State Reactions", null, Vec3.Zero);
         var mainMenu = reactions.AddComponent<LMMainMenu>();
@@ -70,6 +69,7 @@ public static class GameSceneBuilder
         var complete = reactions.AddComponent<LMLevelComplete>(c => c._startLevel = GenericReference<int>.To(levelNumber));
         var fail = reactions.AddComponent<LMLevelFail>();
         var state = reactions.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.To(stateVariable));
+        var start = reactions.AddComponent<StartLevelOnPlay>(s => s.mainMenu = menu);
         reactions.AddComponent<GameEventListener>(l =>
         {
             l.Event = channel;
@@ -78,10 +78,11 @@ public static class GameSceneBuilder
             l.Response.Add(gameplayReaction.OnEventRaisedCallback);
             l.Response.Add(complete.OnEventRaisedCallback);
             l.Response.Add(fail.OnEventRaisedCallback);
+            l.Response.Add(start.OnEventRaisedCallback);
         });
     }
 
-    private static void BuildHud(IntVariable levelNumber, GameStateVariable stateVariable, GameEvent channel)
+    private static void BuildHud(IntVariable levelNumber, GameStateVariable stateVariable, GameEvent channel, SceneObject menu)
     {
         var canvasObject = Authoring.Empty("HUD", null, Vec3.Zero);
         canvasObject.AddComponent<Canvas>();
@@ -114,7 +115,6 @@ public static class GameSceneBuilder
             h.stateText = stateText;
         });
 
-        var menu = Authoring.Empty("Main Menu", null, Vec3.Zero);
         var mainMenu = menu.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
         var menuCanvas = menu.AddComponent<Canvas>(c => c.SortOrder = 1);
         _ = menuCanvas;

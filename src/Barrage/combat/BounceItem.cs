@@ -1,0 +1,412 @@
+using System.Collections;
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>
+/// Everything a fighter decides after it leaves the launcher: bouncing off walls, taking a gate's multiplier,
+/// dying in a death zone, landing on new platforms (which moves the launcher and may start a fight), taking a
+/// stand point in a dark-fighter zone and recruiting its dark fighters, walking to an enemy and dying there,
+/// and through that death deciding whether the level is won or lost.
+/// </summary>
+public class BounceItem : Behaviour
+{
+    public float forceAmountBack;
+
+    public float forceAmountUp;
+
+    [NonSerialized]
+    public Body? rb;
+
+    [NonSerialized]
+    public MovementController? _cannon;
+
+    public AnimationController? anim;
+
+    [NonSerialized]
+    public Collider? oldCol;
+
+    public Fighter? _fighter;
+
+    public Transform? targetPoint;
+
+    public bool isSetPos;
+
+    public PlatformProperties? _Platform;
+
+    public int multiplier = 1;
+
+    /// <summary>The fighter reacts to trigger volumes only while set.</summary>
+    public bool isActive;
+
+    public List<Material> skinMat = new();
+
+    public MeshRenderer? skm;
+
+    public bool isDeath;
+
+    public bool isFirstTime;
+
+    public bool isinMultipler;
+
+    public bool isPassMultiplier;
+
+    public PlatformProperties? _targetPlateform;
+
+    [NonSerialized]
+    public List<Fighter> obj = new();
+
+    public bool isWalk;
+
+    public Transform? target;
+
+    /// <summary>Walking speed, world units per second.</summary>
+    public float speed = 5f;
+
+    public float distanceToStop = 0.1f;
+
+    /// <summary>True once a gate has changed <see cref="multiplier"/> since the reserve was last brought in.</summary>
+    [NonSerialized]
+    public bool multiplierPending;
+
+    private MovementController Cannon => _cannon ??= LevelManager.Instance!.Player!.mPlayer!;
+
+    protected override void OnFirstFrame()
+    {
+        rb = GetComponent<Body>();
+        _cannon = LevelManager.Instance?.Player?.mPlayer;
+    }
+
+    protected override void OnTriggerEnter(Collider col)
+    {
+        if (!isActive)
+        {
+            return;
+        }
+        int layer = col.SceneObject.Layer;
+
+        if (layer == PhysicsLayers.Walls && rb != null)
+        {
+            rb.AddForce(Transform.Up * forceAmountUp - col.Transform.Forward * forceAmountBack);
+            anim?.SetTrigger("WallJump");
+        }
+
+        if (layer == PhysicsLayers.Platforms)
+        {
+            var pf = col.SceneObject.GetComponent<PlatformProperties>();
+            anim?.SetTrigger("Idle");
+            if (!isFirstTime)
+            {
+                Log.Info("first time");
+                oldCol = col;
+                _Platform = pf;
+                isFirstTime = true;
+            }
+            if (col != oldCol)
+            {
+                Cannon.AddFighters(_fighter!);
+                _Platform = pf;
+                SetTarget(pf!);
+                if (multiplierPending)
+                {
+                    // A gate's pending multiplier turns into fighters when its fighter lands on the next platform.
+                    multiplierPending = false;
+                    AddMultiplier();
+                }
+            }
+            oldCol = col;
+            if (_Platform != null && _Platform.targetPoitns.Count > 0)
+            {
+                Cannon.Transform.Position = _Platform.targetPoitns[0].Position;
+            }
+        }
+
+        if (layer == PhysicsLayers.DeathZones && !isDeath)
+        {
+            anim?.SetTrigger("Death");
+            isDeath = true;
+            Cannon.fighter.Remove(_fighter!);
+            // A dead fighter must not come back with the next regroup, so it leaves the landed list as well.
+            Cannon.RemoveAddAbleFighter(_fighter!);
+            Cannon.SetFighterPrefab();
+            if (rb != null)
+            {
+                rb.IsKinematic = false;
+            }
+            CallLater(nameof(OffAnimator), 1f);
+        }
+
+        if (layer == PhysicsLayers.Gates)
+        {
+            var gate = col.SceneObject.GetComponent<MultiplierProperties>();
+            if (gate != null)
+            {
+                switch (gate.multiPlier)
+                {
+                    case MultiplierType.Plus:
+                        multiplier = gate.amoumt;
+                        multiplierPending = true;
+                        break;
+                    case MultiplierType.Multiply:
+                        multiplier *= gate.amoumt;
+                        multiplierPending = true;
+                        break;
+                }
+                Destroy(gate.SceneObject, 3f);
+            }
+        }
+
+        if (layer == PhysicsLayers.DarkFighterZones && !isinMultipler)
+        {
+            var zone = col.SceneObject.GetComponent<TargetPlateform>();
+            _Platform = zone?._Platform;
+            if (_Platform != null)
+            {
+                int index = GetIndex(_Platform);
+                if (Cannon.fighterPrefab == _fighter)
+                {
+                    index = 0;
+                }
+                if (index >= 0)
+                {
+                    targetPoint = _Platform.targetPoitns[index];
+                    Tweens.MoveTo(Transform, targetPoint.Position, 0.6f);
+                }
+            }
+            isinMultipler = true;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider col) => StartSequence(LeaveZone(col));
+
+    private IEnumerator LeaveZone(Collider col)
+    {
+        if (col.IsDestroyed || col.SceneObject.Layer != PhysicsLayers.DarkFighterZones || isPassMultiplier)
+        {
+            yield break;
+        }
+        Log.Info(" is in layer 11");
+        var zone = col.SceneObject.GetComponent<TargetPlateform>();
+        isPassMultiplier = true;
+        yield return Wait.Seconds(0.1f);
+        isinMultipler = false;
+        if (zone != null && !zone.isDarkEleminate)
+        {
+            AddGreyFighter(zone);
+        }
+        yield return Wait.Seconds(2f);
+        isPassMultiplier = false;
+    }
+
+    /// <summary>The zone's dark fighters join the crowd, once.</summary>
+    public void AddGreyFighter(TargetPlateform _plateform)
+    {
+        var launcher = Cannon;
+        foreach (var d in _plateform.darkFighters)
+        {
+            if (!d.IsAlive())
+            {
+                continue;
+            }
+            if (!launcher.fighter.Contains(d))
+            {
+                launcher.fighter.Add(d);
+            }
+            var item = d.bounceItem!;
+            item.isActive = true;
+            item.SetSkinColor();
+            item._Platform = _plateform._Platform;
+            launcher.AddFighters(d);
+            d.Transform.SetParent(launcher.Transform.Parent, keepWorld: true);
+        }
+        _plateform.isDarkEleminate = true;
+    }
+
+    /// <summary>
+    /// Brings in <see cref="multiplier"/> reserve fighters at the crowd's first fighter. A reserve with fewer
+    /// fighters than asked gives what it has.
+    /// </summary>
+    private void AddMultiplier()
+    {
+        var launcher = Cannon;
+        int wanted = multiplier;
+        if (wanted > launcher.extraFighters.Count)
+        {
+            Log.Warning($"The reserve holds {launcher.extraFighters.Count} fighters; {wanted} were asked for");
+        }
+        for (int i = 0; i < wanted && launcher.extraFighters.Count > 0; i++)
+        {
+            var r = launcher.extraFighters[0];
+            launcher.extraFighters.RemoveAt(0);
+            if (!r.IsAlive())
+            {
+                continue;
+            }
+            var item = r.bounceItem!;
+            item.isFirstTime = true;
+            // Reserve fighters join where this fighter landed, so that they have a platform to stand on.
+            item._Platform ??= _Platform;
+            r.Transform.SetParent(Transform.Parent, keepWorld: true);
+            if (launcher.fighter.Count > 0 && launcher.fighter[0].IsAlive())
+            {
+                r.Transform.SetPositionAndRotation(launcher.fighter[0].Transform.Position, launcher.fighter[0].Transform.Rotation);
+            }
+            obj.Add(r);
+        }
+        multiplier = 1;
+        StartSequence(EnableItems());
+    }
+
+    private IEnumerator EnableItems()
+    {
+        var launcher = Cannon;
+        foreach (var r in obj)
+        {
+            if (!r.IsAlive())
+            {
+                continue;
+            }
+            r.SceneObject.SetActive(true);
+            launcher.fighter.Add(r);
+            launcher.AddFighters(r);
+            yield return Wait.Seconds(GameRandom.Range(0.02f, 0.05f));
+        }
+        obj.Clear();
+        launcher.SetFighterPrefab();
+    }
+
+    private void OffAnimator()
+    {
+        if (anim != null)
+        {
+            anim.Enabled = false;
+        }
+        Destroy(SceneObject, 5f);
+    }
+
+    private void SetTarget(PlatformProperties pf)
+    {
+        if (pf.enemis.Count > 0)
+        {
+            StartSequence(Cannon.SetTargetWithWait(pf));
+        }
+    }
+
+    private int GetIndex(PlatformProperties pf) => pf.FreeStandPointIndex();
+
+    protected override void OnFrame()
+    {
+        if (!isWalk)
+        {
+            return;
+        }
+        if (!target.IsAlive())
+        {
+            isWalk = false;
+            CallLater(nameof(CheckAnimationCallBack), 0.1f);
+            return;
+        }
+        Transform.Position = Vec3.MoveTowards(Transform.Position, target.Position, speed * Time.DeltaTime);
+        if (Vec3.Distance(Transform.Position, target.Position) < distanceToStop)
+        {
+            isWalk = false;
+            CallLater(nameof(CheckAnimationCallBack), 0.1f);
+        }
+    }
+
+    /// <summary>The fighter's death at the end of its walk; it decides whether the level is lost or won.</summary>
+    public void CheckAnimationCallBack()
+    {
+        var launcher = Cannon;
+        anim?.SetTrigger("Death");
+        isDeath = true;
+        launcher.fighter.Remove(_fighter!);
+        launcher.RemoveAddAbleFighter(_fighter!);
+        launcher.SetFighterPrefab();
+        if (rb != null)
+        {
+            rb.IsKinematic = false;
+        }
+        var level = LevelManager.Instance!;
+        bool beatsBoss = _Platform != null && _Platform.isBossLevel
+            && _Platform.fightersAdded >= _Platform.enemyCount && !level.isLevelComplete;
+        // A death that beats the boss wins the level even when it also empties the roster, and once the level is
+        // won no later death can lose it.
+        if (launcher.fighter.Count == 0 && !beatsBoss && !level.isLevelComplete)
+        {
+            Log.Info("level fail");
+            level.LevelFail();
+        }
+        if (_Platform != null && _Platform.isBossLevel)
+        {
+            Log.Info("level Complete");
+            if (beatsBoss)
+            {
+                if (_Platform.enemis.Count > 0)
+                {
+                    _Platform.enemis[0].CheckAnimationCallBack();
+                }
+                level.LevelComplete();
+                _Platform.HideCounter();
+            }
+        }
+        Destroy(SceneObject, 0.5f);
+    }
+
+    /// <summary>The dark fighter takes the crowd's materials.</summary>
+    public void SetSkinColor()
+    {
+        if (skm != null && skinMat.Count > 0)
+        {
+            skm.SharedMaterials = skinMat;
+        }
+    }
+
+    /// <summary>Does nothing; kept for bindings in the scene.</summary>
+    public void DoMultiplier()
+    {
+    }
+
+    private void SetTargetPoint(PlatformProperties pf)
+    {
+        if (targetPoint != null || isSetPos)
+        {
+            return;
+        }
+        int i = pf.choosanTargetPoints.Count == 0 ? 0 : GetIndex(pf);
+        if (i < 0)
+        {
+            return;
+        }
+        var point = pf.targetPoitns[i];
+        pf.choosanTargetPoints.Add(point);
+        targetPoint = point;
+        Transform.Position = point.Position;
+        isSetPos = true;
+    }
+
+    private IEnumerator SetTargetWithWait(PlatformProperties pf)
+    {
+        yield return Wait.Seconds(0.5f);
+        if (_Platform != null && _Platform.isBossLevel)
+        {
+            Cannon.SetBoosTarget(_Platform);
+            yield break;
+        }
+        int i = GameRandom.Range(0, pf.enemis.Count);
+        if (i < pf.enemis.Count)
+        {
+            var enemy = pf.enemis[i];
+            target = enemy.Transform;
+            enemy.StartFight(Transform);
+            pf.enemis.Remove(enemy);
+            isWalk = true;
+            anim?.SetTrigger("Attack");
+            Cannon.RemoveAddAbleFighter(_fighter!);
+        }
+        else
+        {
+            anim?.SetTrigger("Idle");
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>Keeps the camera behind and above the launcher, easing after it as the crowd moves on.</summary>
+public class FollowCamera : Behaviour
+{
+    public Vec3 offset = new(0, 11, -12);
+
+    /// <summary>How far ahead of the launcher the camera looks.</summary>
+    public float lookAhead = 9f;
+
+    /// <summary>Fraction of the remaining distance closed per second.</summary>
+    public float sharpness = 2.5f;
+
+    private bool _placed;
+
+    protected override void OnAfterFrame()
+    {
+        var launcher = LevelManager.Instance?.Player?.mPlayer;
+        if (!launcher.IsAlive())
+        {
+            return;
+        }
+        Vec3 focus = launcher.Transform.Position;
+        Vec3 wanted = focus + offset;
+        float k = _placed ? 1f - MathF.Exp(-sharpness * Time.DeltaTime) : 1f;
+        _placed = true;
+        Transform.Position = Vec3.Lerp(Transform.Position, wanted, k);
+        Transform.LookAt(Transform.Position - offset + new Vec3(0, 0, lookAhead));
+    }
+}
