@@ -1,0 +1,18 @@
+using Barrage.Bench;
+
+// dotnet run -c Release --project bench/Barrage.Bench -- NAME [arguments]
+var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal)
+{
+    ["physics-step"] = () => new PhysicsStepBenchmark(),
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))
+{
+    Console.Error.WriteLine(args.Length == 0 ? "name a benchmark:" : $"no benchmark named '{args[0]}'; there are:");
+    foreach (var (name, factory) in benchmarks)
+    {
+        Console.Error.WriteLine($"  {name,-16} {factory().Description}");
+    }
+    return 2;
+}
+return make().Run(args[1..]);

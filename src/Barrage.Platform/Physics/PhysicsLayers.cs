@@ -1,0 +1,108 @@
+namespace Barrage.Platform;
+
+/// <summary>
+/// The physics layers (0-31) and the collision matrix: which pairs of layers meet. A pair that does not
+/// meet neither collides nor raises trigger call-ins; ray casts choose their layers with a mask instead.
+/// The matrix is one for the whole process, like the layer numbers themselves.
+/// <para>
+/// The game's layers. 6-12 are fixed numbers that the game's code tests; 13 and 14 are ours:
+/// </para>
+/// <list type="table">
+/// <item><term>0 <see cref="Default"/></term><description>everything without a role (ground, props)</description></item>
+/// <item><term>6 <see cref="Walls"/></term><description>walls a fighter bounces off</description></item>
+/// <item><term>7 <see cref="Platforms"/></term><description>landing platforms</description></item>
+/// <item><term>8 <see cref="LooseObjects"/></term><description>loose objects a cutter sets free</description></item>
+/// <item><term>9 <see cref="DeathZones"/></term><description>death zones for fighters</description></item>
+/// <item><term>10 <see cref="CutterDisabled"/></term><description>objects whose collider a cutter switches off</description></item>
+/// <item><term>11 <see cref="Gates"/></term><description>multiplier gates</description></item>
+/// <item><term>12 <see cref="DarkFighterZones"/></term><description>zones of platforms that hold dark fighters</description></item>
+/// <item><term>13 <see cref="Fighters"/></term><description>the crowd's fighters, waiting, flying or walking</description></item>
+/// <item><term>14 <see cref="Enemies"/></term><description>enemies and the boss</description></item>
+/// </list>
+/// <para>
+/// Every pair of layers meets except fighters with fighters: a launch fires the crowd in a stream, one
+/// fighter close behind the other, and they must not knock each other off the arc. Fighters still meet
+/// every other layer, enemies included, and enemies meet each other.
+/// </para>
+/// </summary>
+public static class PhysicsLayers
+{
+    public const int Default = 0;
+    public const int Walls = 6;
+    public const int Platforms = 7;
+    public const int LooseObjects = 8;
+    public const int DeathZones = 9;
+    public const int CutterDisabled = 10;
+    public const int Gates = 11;
+    public const int DarkFighterZones = 12;
+    public const int Fighters = 13;
+    public const int Enemies = 14;
+
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    // Bit b of Meets[a] is set when layers a and b meet; the matrix is kept symmetric.
+    private static readonly uint[] Meets = new uint[32];
+
+    static PhysicsLayers() => ResetToDefaults();
+
+    /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> collide and raise trigger call-ins.</summary>
+    public static bool Collides(int a, int b) => (Meets[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>
+    /// Lets layers <paramref name="a"/> and <paramref name="b"/> meet or not. Takes effect from the next
+    /// physics step; two colliders already resting on each other may keep their contact until they part.
+    /// </summary>
+    public static void SetCollision(int a, int b, bool collide)
+    {
+        Check(a);
+        Check(b);
+        if (collide)
+        {
+            Meets[a] |= 1u << b;
+            Meets[b] |= 1u << a;
+        }
+        else
+        {
+            Meets[a] &= ~(1u << b);
+            Meets[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>The mask of layers that meet <paramref name="layer"/>.</summary>
+    public static int CollisionMask(int layer)
+    {
+        Check(layer);
+        return unchecked((int)Meets[layer]);
+    }
+
+    /// <summary>A ray-cast mask holding the given layers.</summary>
+    public static int Mask(params int[] layers)
+    {
+        int mask = 0;
+        foreach (int l in layers)
+        {
+            Check(l);
+            mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    /// <summary>True when <paramref name="mask"/> holds <paramref name="layer"/>.</summary>
+    public static bool InMask(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
+
+    /// <summary>Puts back the game's matrix: everything meets except fighters with fighters.</summary>
+    public static void ResetToDefaults()
+    {
+        Array.Fill(Meets, uint.MaxValue);
+        SetCollision(Fighters, Fighters, false);
+    }
+
+    private static void Check(int layer)
+    {
+        if (layer is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "a layer is 0-31");
+        }
+    }
+}
