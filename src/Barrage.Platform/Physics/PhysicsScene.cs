@@ -277,8 +277,18 @@ public sealed class PhysicsScene
                     MarkDirty(c);
                     continue;
                 }
-                c.Holder.Position = c.Transform.Position.ToJ();
-                c.Holder.Orientation = c.Transform.Rotation.ToJ();
+                // Setting a pose wakes what rests on the collider and drops its contacts: only do it for a real move
+                // (copies kept in step with their originals are set to the same pose every frame).
+                JVector position = c.Transform.Position.ToJ();
+                JQuaternion orientation = c.Transform.Rotation.ToJ();
+                if (!position.Equals(c.Holder.Position))
+                {
+                    c.Holder.Position = position;
+                }
+                if (!orientation.Equals(c.Holder.Orientation))
+                {
+                    c.Holder.Orientation = orientation;
+                }
             }
             else if (c.Home != null && c.Home.SceneObject != c.SceneObject)
             {
