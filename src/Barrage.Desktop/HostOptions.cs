@@ -33,6 +33,9 @@ public sealed record HostOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The bot plays every shipped level once (headless only).</summary>
+    public bool Autoplay { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -51,6 +54,8 @@ public sealed record HostOptions
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
         "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
+        "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
+        "                     folder, prints a line per level, and exits 0 only if it won them all",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
@@ -74,6 +79,9 @@ public sealed record HostOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);
@@ -107,6 +115,10 @@ public sealed record HostOptions
             {
                 return new ParsedOptions(null, error);
             }
+        }
+        if (options.Autoplay && !options.Headless)
+        {
+            return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

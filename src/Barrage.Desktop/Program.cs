@@ -29,6 +29,11 @@ catch (LevelFileException e)
     return ExitCode.CannotStart;
 }
 
+if (options.Autoplay)
+{
+    return Barrage.Desktop.Autoplay.AutoplayRun.Run(levels, options);
+}
+
 if (options.DataDirectory != null)
 {
     DataFolder.Use(options.DataDirectory);

@@ -65,6 +65,10 @@ public class BounceItem : Behaviour
 
     public float distanceToStop = 0.1f;
 
+    /// <summary>True from the fighter's launch until it touches a platform again.</summary>
+    [NonSerialized]
+    public bool isFlying;
+
     /// <summary>True once a gate has changed <see cref="multiplier"/> since the reserve was last brought in.</summary>
     [NonSerialized]
     public bool multiplierPending;
@@ -94,6 +98,7 @@ public class BounceItem : Behaviour
         if (layer == PhysicsLayers.Platforms)
         {
             var pf = col.SceneObject.GetComponent<PlatformProperties>();
+            isFlying = false;
             anim?.SetTrigger("Idle");
             if (!isFirstTime)
             {
@@ -118,6 +123,12 @@ public class BounceItem : Behaviour
             if (_Platform != null && _Platform.targetPoitns.Count > 0)
             {
                 Cannon.Transform.Position = _Platform.targetPoitns[0].Position;
+            }
+            if (pf != null && pf.isBossLevel && !isWalk && !isDeath)
+            {
+                // The boss is paired once per launcher; a fighter that reaches its platform afterwards while the
+                // boss still takes fighters goes against it too, so a level never waits on a crowd nobody sends.
+                Cannon.SendAgainstBoss(pf, _fighter!);
             }
         }
 

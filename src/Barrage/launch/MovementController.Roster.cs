@@ -26,6 +26,12 @@ public partial class MovementController
                 // A fighter that joined without a platform has no stand point to take yet.
                 continue;
             }
+            if (f.bounceItem.isFlying)
+            {
+                // A fighter in the air keeps flying: it takes a stand point where it lands, not back where it
+                // was launched from.
+                continue;
+            }
             SetTargetPoint(pf, f);
             var point = f.bounceItem.targetPoint;
             if (point != null && point == pf.targetPoitns[0])
@@ -40,7 +46,7 @@ public partial class MovementController
         {
             var first = fighter[0];
             var pf = first.bounceItem?._Platform;
-            if (first.IsAlive() && first.bounceItem is { isWalk: false } item && pf != null && pf.targetPoitns.Count > 0)
+            if (first.IsAlive() && first.bounceItem is { isWalk: false, isFlying: false } item && pf != null && pf.targetPoitns.Count > 0)
             {
                 Log.Info(" not found");
                 item.targetPoint = pf.targetPoitns[0];
@@ -138,6 +144,25 @@ public partial class MovementController
             RemoveAddAbleFighter(f);
             f.bounceItem.isWalk = true;
         }
+    }
+
+    /// <summary>
+    /// Sends one more fighter against the boss of <paramref name="pf"/> after the boss pairing has run, while
+    /// the boss still takes fighters (a fighter that reached the boss platform late).
+    /// </summary>
+    public void SendAgainstBoss(PlatformProperties pf, Fighter f)
+    {
+        if (!isSetBossLevel || pf.fightersAdded >= pf.enemyCount || pf.enemis.Count == 0 || !fighter.Contains(f))
+        {
+            return;
+        }
+        var boss = pf.enemis[0];
+        f.bounceItem!.target = boss.Transform;
+        pf.fightersAdded++;
+        Log.Info(pf.fightersAdded + "   boss Enemy   " + SceneObject.Name);
+        f.bounceItem.anim?.SetTrigger("Attack");
+        RemoveAddAbleFighter(f);
+        f.bounceItem.isWalk = true;
     }
 
     /// <summary>Takes the authored extra fighters into the roster one by one, then re-picks the leader.</summary>

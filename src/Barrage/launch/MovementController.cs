@@ -210,6 +210,7 @@ public partial class MovementController : Behaviour
         {
             fighter.bounceItem.targetPoint = null;
             fighter.bounceItem.isSetPos = false;
+            fighter.bounceItem.isFlying = true;
         }
     }
 

@@ -82,11 +82,12 @@ public sealed class GameTemplates
             c.Height = 1.1f;
         });
         // The trigger sphere is what meets walls, platforms, gates and zones; the capsule is what collides.
+        // It reaches a little below the feet, so that a fighter standing on a platform is inside its box.
         root.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vec3(0, 0.55f, 0);
-            c.Radius = 0.42f;
+            c.Center = new Vec3(0, 0.45f, 0);
+            c.Radius = 0.52f;
         });
 
         var visual = Authoring.Empty("Visual", root.Transform, Vec3.Zero);

@@ -14,6 +14,9 @@ public static class LevelBuilder
     /// <summary>How far apart stand points are on a platform's top.</summary>
     private const float StandSpacing = 1.25f;
 
+    /// <summary>Seconds from the last launch to the regroup.</summary>
+    public const float RegroupDelay = 3f;
+
     public static SceneObject Build(Transform levels, LevelData data, GameTemplates templates)
     {
         var look = data.Look;
@@ -404,6 +407,8 @@ public static class LevelBuilder
             m.counterTxt = counter;
             m.target = aim.Transform;
             m._clip = GameTemplates.LaunchClip;
+            // A flight between platforms takes about two seconds: the regroup waits for the crowd to land.
+            m.waitToCheckFighterData = RegroupDelay;
         });
         launcher.AddComponent<PlayerController>(p => p.mPlayer = movement);
         _ = projection;
