@@ -144,6 +144,12 @@ public class BounceItem : Behaviour
             {
                 rb.IsKinematic = false;
             }
+            // A crowd lost to the death zones has lost the level, just as one lost in fights has.
+            if (Cannon.fighter.Count == 0 && LevelManager.Instance.IsAlive() && !LevelManager.Instance.isLevelComplete)
+            {
+                Log.Info("level fail");
+                LevelManager.Instance.LevelFail();
+            }
             CallLater(nameof(OffAnimator), 1f);
         }
 

@@ -1,0 +1,89 @@
+using Barrage.Desktop.Autoplay;
+using Barrage.Platform;
+
+namespace Barrage.Tests.EndToEnd;
+
+/// <summary>The shipped levels, played through touches only by the bot on the headless host.</summary>
+public class AutoplayTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 1; i <= LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    private static void StartAt(GameHarness game, int level)
+    {
+        SaveLoad.Save(SaveKeys._level.Key, level);
+        SaveLoad.SaveProgress();
+        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Bot_WinsEveryShippedLevel_AndTheReloadShowsTheNextOne(int level)
+    {
+        using var game = new GameHarness(loadGame: false);
+        GameRandom.Seed(level);
+        var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+        BarrageGame.Register(game.Engine, levels);
+        StartAt(game, level);
+
+        var outcome = new AutoplayBot(game.Host).Play();
+
+        Assert.True(outcome.Won, $"level {level}: {outcome.Reason} after {outcome.Shots} shots");
+        Assert.Equal(GameState.LevelComplete, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        game.Relaunch();
+        Assert.Equal(level + 1, SaveLoad.Fetch(SaveKeys._level));
+        Scenes.Load(BarrageGame.FirstScene);
+        game.Run(2);
+        Assert.Equal(level % levels.Count, LevelManager.Instance!.currentLevel);
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level : {level + 1}");
+        Assert.Empty(game.Engine.CallInErrors);
+    }
+
+    [Fact]
+    public void CrowdFiredIntoTheDeathZones_FailsTheLevel_AndKeepsTheSavedNumber()
+    {
+        using var game = new GameHarness();
+        var outcome = new AutoplayBot(game.Host) { ChooseYaw = _ => 40f, MaxShots = 4 }.Play();
+
+        Assert.False(outcome.Won);
+        Assert.Equal(GameState.LevelFail, GameAssets.GameStateVariable(game.Engine.Assets).Value);
+        Assert.Equal(1, outcome.Shots);
+        game.Relaunch();
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+        Assert.Empty(game.Engine.CallInErrors);
+    }
+
+    [Fact]
+    public void AutoplayRun_PlaysEveryLevelInOrder_AndSumsUp()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
+        GameHarness.FreshRun(folder);
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            GameRandom.Seed(7);
+            var output = new StringWriter();
+            var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder);
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(levels.Count + 1, lines.Length);
+            Assert.Equal(Enumerable.Range(1, levels.Count), outcomes.Select(o => o.LevelNumber));
+            Assert.StartsWith("level 1 (", lines[0]);
+            Assert.Equal($"autoplay: {outcomes.Count(o => o.Won)} of {levels.Count} levels won", lines[^1].TrimEnd());
+        }
+        finally
+        {
+            Log.ToConsole = console;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
