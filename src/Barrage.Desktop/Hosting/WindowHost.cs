@@ -1,3 +1,4 @@
+using Barrage;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Input;
 using Barrage.Desktop.Rendering;
@@ -63,7 +64,7 @@ internal sealed class WindowHost
         using var engine = new Engine();
         using var renderer = new FrameRenderer();
         using var shake = new CameraShake();
-        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer());
+        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer(), () => MTouchInput.stored?.simulateMultitouch ?? true);
         KeepScreenCurrent();
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
         startGame(engine);

@@ -10,6 +10,9 @@ public interface IMouseState
 
     bool IsLeftButtonDown { get; }
 
+    /// <summary>True while the second-finger key (Space) is held.</summary>
+    bool IsSecondFingerKeyDown { get; }
+
     /// <summary>The window's height in pixels, to turn y around.</summary>
     int WindowHeight { get; }
 }

@@ -6,21 +6,33 @@ namespace Barrage.Desktop.Input;
 /// The mouse as finger 0: pressing the left button puts the finger down, moving while held drags it, and
 /// letting go lifts it. A press that lands on interactive UI belongs to the UI until the button is let go:
 /// the UI pointer gets the press and the release, and the game sees no touch at all.
+/// <para>
+/// Holding the second-finger key (Space) while multi-touch is simulated puts finger 1 down beside the mouse; it
+/// moves with the mouse and lifts when the key is let go, as a second finger on a phone would.
+/// </para>
 /// </summary>
 public sealed class MouseTouchSource : ITouchSource
 {
     public const int FingerId = 0;
+
+    public const int SecondFingerId = 1;
+
+    /// <summary>Where the second finger sits relative to the mouse, in screen pixels.</summary>
+    public static readonly Vec2 SecondFingerOffset = new(80f, 0f);
 
     private readonly IMouseState _mouse;
     private readonly UiPointer _ui;
     private bool _down;
     private bool _pressOwnedByUi;
     private Vec2 _last;
+    private bool _secondDown;
+    private readonly Func<bool> _simulateMultitouch;
 
-    public MouseTouchSource(IMouseState mouse, UiPointer ui)
+    public MouseTouchSource(IMouseState mouse, UiPointer ui, Func<bool>? simulateMultitouch = null)
     {
         _mouse = mouse;
         _ui = ui;
+        _simulateMultitouch = simulateMultitouch ?? (() => true);
     }
 
     /// <summary>A window point (origin top-left, y down) as a screen point (origin bottom-left, y up).</summary>
@@ -61,6 +73,28 @@ public sealed class MouseTouchSource : ITouchSource
                 into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
             }
         }
+        PollSecondFinger(into, position, position - _last, unscaledDeltaTime);
         _last = position;
+    }
+
+    private void PollSecondFinger(List<Touch> into, Vec2 mouse, Vec2 delta, float dt)
+    {
+        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch();
+        Vec2 position = mouse + SecondFingerOffset;
+        if (down && !_secondDown)
+        {
+            _secondDown = true;
+            into.Add(new Touch(SecondFingerId, position, Vec2.Zero, dt, 1, TouchPhase.Began));
+        }
+        else if (down)
+        {
+            var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
+            into.Add(new Touch(SecondFingerId, position, delta, dt, 1, phase));
+        }
+        else if (_secondDown)
+        {
+            _secondDown = false;
+            into.Add(new Touch(SecondFingerId, position, delta, dt, 1, TouchPhase.Ended));
+        }
     }
 }

@@ -10,5 +10,7 @@ internal sealed class RaylibMouse : IMouseState
 
     public bool IsLeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool IsSecondFingerKeyDown => Raylib.IsKeyDown(KeyboardKey.Space);
+
     public int WindowHeight => Raylib.GetScreenHeight();
 }

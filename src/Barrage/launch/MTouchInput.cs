@@ -111,8 +111,8 @@ public class MTouchInput : Behaviour
         }
     }
 
-    /// <summary>The stored hub without looking for or making one.</summary>
-    internal static MTouchInput? stored => _instance;
+    /// <summary>The stored hub, if it is alive, without looking for or making one (hosts read its switches).</summary>
+    public static MTouchInput? stored => _instance.IsAlive() ? _instance : null;
 
     protected override void OnCreate()
     {

@@ -57,6 +57,8 @@ public sealed class MouseTouchSourceTests : IDisposable
 
         public bool IsLeftButtonDown { get; set; }
 
+        public bool IsSecondFingerKeyDown { get; set; }
+
         public int WindowHeight => Height;
     }
 
@@ -134,5 +136,34 @@ public sealed class MouseTouchSourceTests : IDisposable
         Assert.Empty(Step(200, 300, down: false));
 
         Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void SecondFingerKey_AddsFingerOneBesideTheMouse_MovingWithItAndLiftingWithTheKey()
+    {
+        Step(200, 300, down: true);
+        _mouse.IsSecondFingerKeyDown = true;
+        var began = Step(200, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        var moved = Step(230, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        _mouse.IsSecondFingerKeyDown = false;
+        var ended = Step(230, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+
+        Assert.Equal(TouchPhase.Began, began.Phase);
+        Assert.Equal(new Vec2(280, 660), began.Position);
+        Assert.Equal((TouchPhase.Moved, new Vec2(30, 0)), (moved.Phase, moved.DeltaPosition));
+        Assert.Equal(TouchPhase.Ended, ended.Phase);
+        Assert.DoesNotContain(Step(230, 300, down: true), t => t.FingerId == MouseTouchSource.SecondFingerId);
+    }
+
+    [Fact]
+    public void SecondFingerKey_DoesNothing_WhenMultiTouchIsNotSimulated()
+    {
+        var source = new MouseTouchSource(_mouse, new UiPointer(), () => false);
+        _mouse.IsSecondFingerKeyDown = true;
+        _mouse.Position = new Vec2(200, 300);
+        _mouse.IsLeftButtonDown = true;
+        _touches.Clear();
+        source.Poll(_touches, Frame);
+        Assert.All(_touches, t => Assert.Equal(MouseTouchSource.FingerId, t.FingerId));
     }
 }
