@@ -5,10 +5,10 @@ namespace Barrage;
 /// <summary>Keeps the camera behind and above the launcher, easing after it as the crowd moves on.</summary>
 public class FollowCamera : Behaviour
 {
-    public Vec3 offset = new(0, 11, -12);
+    public Vec3 offset = new(0, 10, -10.5f);
 
     /// <summary>How far ahead of the launcher the camera looks.</summary>
-    public float lookAhead = 9f;
+    public float lookAhead = 12f;
 
     /// <summary>Fraction of the remaining distance closed per second.</summary>
     public float sharpness = 2.5f;

@@ -29,13 +29,14 @@ public static class LevelBuilder
         var top = new Material($"{look.Name} platform top", look.PlatformTop);
         var accent = new Material($"{look.Name} accent", look.Accent);
         var wallMaterial = new Material($"{look.Name} wall", Rgba.Lerp(look.Platform, Rgba.White, 0.35f));
-        var hazard = new Material("Death zone", Rgba.FromHex("#2b2f45")) { Emission = 0.1f };
+        var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
+        var water = new Material("Water", Rgba.FromHex("#3f8fc4"));
         var gateMaterial = new Material("Gate", new Rgba(0.3f, 0.85f, 0.45f, 0.55f)) { Unlit = true };
         var badGate = new Material("Neutral gate", new Rgba(0.7f, 0.7f, 0.75f, 0.5f)) { Unlit = true };
         var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
 
         // The water far below: anything that falls off the course ends in this death zone.
-        var floor = Authoring.Shape("Abyss", level.Transform, MeshShape.Box, new Vec3(0, -12f, 40f), new Vec3(160f, 1f, 220f), hazard);
+        var floor = Authoring.Shape("Abyss", level.Transform, MeshShape.Box, new Vec3(0, -12f, 40f), new Vec3(160f, 1f, 220f), water);
         floor.GetComponent<MeshRenderer>()!.CastShadow = false;
         floor.Layer = PhysicsLayers.DeathZones;
         floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
@@ -269,7 +270,7 @@ public static class LevelBuilder
             m.amoumt = g.Amount;
         });
         var label = new SceneObject("Label", gate.Transform);
-        label.Transform.Position = g.Position + new Vec3(0, g.Size.y * 0.5f + 0.7f, 0);
+        label.Transform.Position = g.Position;
         label.Transform.LocalScale = new Vec3(1 / g.Size.x, 1 / g.Size.y, 1 / g.Size.z);
         label.AddComponent<WorldText>(t =>
         {
@@ -279,7 +280,7 @@ public static class LevelBuilder
                 MultiplierType.Multiply => $"x{g.Amount}",
                 _ => "?",
             };
-            t.Size = 1.1f;
+            t.Size = 1.3f;
             t.Color = Rgba.White;
         });
     }
