@@ -67,20 +67,7 @@ public sealed class GameTemplates
     private SceneObject BuildFighter(string name, Material body)
     {
         var root = SceneObject.CreateTemplate(name);
-        root.Layer = PhysicsLayers.Fighters;
-        var rb = root.AddComponent<Body>(b =>
-        {
-            b.Mass = FighterMass;
-            b.FreezeRotation = true;
-            // Grippy soles: a fighter that lands stays on the platform instead of sliding off it.
-            b.Friction = LandingFriction;
-        });
-        root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Center = new Vec3(0, 0.55f, 0);
-            c.Radius = 0.28f;
-            c.Height = 1.1f;
-        });
+        var rb = AddFlyingBody(root);
         // The trigger sphere is what meets walls, platforms, gates and zones; the capsule is what collides.
         // It reaches a little below the feet, so that a fighter standing on a platform is inside its box.
         root.AddComponent<SphereCollider>(c =>
@@ -139,19 +126,8 @@ public sealed class GameTemplates
     private static SceneObject BuildGhost()
     {
         var root = SceneObject.CreateTemplate("Trajectory Ghost");
-        root.Layer = PhysicsLayers.Fighters;
-        var rb = root.AddComponent<Body>(b =>
-        {
-            b.Mass = FighterMass;
-            b.FreezeRotation = true;
-        });
-        // The same solid shape as a fighter's, so the arc meets obstacles where a fighter would.
-        root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Center = new Vec3(0, 0.55f, 0);
-            c.Radius = 0.28f;
-            c.Height = 1.1f;
-        });
+        // The same body as a fighter's, so the arc meets obstacles where a fighter would.
+        var rb = AddFlyingBody(root);
         root.AddComponent<TrejectoryPointer>(t =>
         {
             t._rb = rb;
@@ -159,6 +135,26 @@ public sealed class GameTemplates
             t.forceAmountBack = WallPushBack;
         });
         return root;
+    }
+
+    /// <summary>The body and solid shape of anything launched: a fighter, and the ghost that predicts its arc.</summary>
+    private static Body AddFlyingBody(SceneObject root)
+    {
+        root.Layer = PhysicsLayers.Fighters;
+        var rb = root.AddComponent<Body>(b =>
+        {
+            b.Mass = FighterMass;
+            b.FreezeRotation = true;
+            // Grippy soles: a fighter that lands stays on the platform instead of sliding off it.
+            b.Friction = LandingFriction;
+        });
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Center = new Vec3(0, 0.55f, 0);
+            c.Radius = 0.28f;
+            c.Height = 1.1f;
+        });
+        return rb;
     }
 
     private SceneObject BuildEnemy(string name, Material body, float scale)

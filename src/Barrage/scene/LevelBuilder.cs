@@ -306,7 +306,7 @@ public static class LevelBuilder
 
     private static void Cutter(Transform obstacles, Transform follower, int index, CutterData c, Material accent)
     {
-        var blade = Authoring.Shape($"Cutter {index + 1}", follower, MeshShape.Cylinder, c.Blade.Position, c.Blade.Size,
+        var blade = Authoring.Shape($"Cutter {index + 1}", follower, MeshShape.Box, c.Blade.Position, c.Blade.Size,
             new Material("Blade", Rgba.FromHex("#c8ccd4")) { Emission = 0.2f });
         // The blade rides the path; a body that ignores gravity lets it meet the crates and hangers it passes.
         blade.AddComponent<Body>(b => b.UseGravity = false);

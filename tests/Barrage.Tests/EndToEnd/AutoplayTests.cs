@@ -86,4 +86,30 @@ public class AutoplayTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger()
+    {
+        using var game = new GameHarness(loadGame: false);
+        var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+        int glacier = levels.ToList().FindIndex(l => l.Cutters.Count > 0) + 1;
+        Assert.True(glacier > 0, "a shipped level has a cutter");
+        BarrageGame.Register(game.Engine, levels);
+        StartAt(game, glacier);
+        game.Run(2);
+        new AutoplayBot(game.Host).TapPlay();
+        var level = LevelManager.Instance!.levelProperties!;
+        var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
+        var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == PhysicsLayers.LooseObjects).ToList();
+        Assert.NotEmpty(crates);
+        Assert.True(hanger.Enabled);
+        Assert.All(crates, c => Assert.True(c.IsKinematic));
+
+        game.Run(60 * 8);
+
+        Assert.False(hanger.Enabled);
+        Assert.All(crates, c => Assert.False(c.IsKinematic));
+        Assert.All(crates, c => Assert.False(c.SceneObject.GetComponent<BoxCollider>()!.IsTrigger));
+        Assert.All(crates, c => Assert.True(c.Transform.Position.y < 2f, $"{c.Name} fell to {c.Transform.Position}"));
+    }
 }
