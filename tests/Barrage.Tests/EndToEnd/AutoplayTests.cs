@@ -46,17 +46,20 @@ public class AutoplayTests
         Assert.Empty(game.Engine.CallInErrors);
     }
 
-    [Fact]
-    public void CrowdFiredIntoTheDeathZones_FailsTheLevel_AndKeepsTheSavedNumber()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void CrowdFiredIntoTheDeathZones_FailsTheLevel_AndKeepsTheSavedNumber(int level)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(loadGame: false);
+        BarrageGame.Register(game.Engine, LevelFiles.ReadAll(LevelFiles.DefaultFolder));
+        StartAt(game, level);
         var outcome = new AutoplayBot(game.Host) { ChooseYaw = _ => 40f, MaxShots = 4 }.Play();
 
         Assert.False(outcome.Won);
         Assert.Equal(GameState.LevelFail, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         Assert.Equal(1, outcome.Shots);
         game.Relaunch();
-        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+        Assert.Equal(level, SaveLoad.Fetch(SaveKeys._level));
         Assert.Empty(game.Engine.CallInErrors);
     }
 
