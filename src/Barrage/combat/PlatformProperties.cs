@@ -40,7 +40,9 @@ public class PlatformProperties : Behaviour
         }
         foreach (var enemy in enemis)
         {
-            enemy._Platform = this;
+            // An enemy belongs to the platform that lists it. The trajectory preview's copy of a platform lists
+            // the same enemies, and must not take them over from the real one.
+            enemy._Platform ??= this;
         }
         if (counterTxt != null)
         {
