@@ -4,6 +4,8 @@ using Barrage.Bench;
 var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal)
 {
     ["physics-step"] = () => new PhysicsStepBenchmark(),
+    ["prediction"] = () => new PredictionBenchmark(),
+    ["frame"] = () => new FrameBenchmark(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))

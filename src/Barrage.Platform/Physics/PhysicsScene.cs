@@ -824,6 +824,13 @@ public sealed class PhysicsScene
         }
         DetachShape(c);
         EndOverlaps(c);
+        if (c.Dirty)
+        {
+            // It leaves before this world built it (made here and moved straight into another scene): the world
+            // it joins next only queues a collider whose flag is clear.
+            c.Dirty = false;
+            _dirty.Remove(c);
+        }
         c.SceneObject.LayerChanged -= c.LayerChangedHandler;
         _colliders.Remove(c);
         c.Registered = null;

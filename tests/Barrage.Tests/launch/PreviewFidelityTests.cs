@@ -1,0 +1,130 @@
+using Barrage.Platform;
+using Barrage.Tests.Platform.Core;
+
+namespace Barrage.Tests.Launch;
+
+/// <summary>
+/// The preview's promise: the ghost that the real <see cref="Projection"/> launches in its simulation scene
+/// flies where a fighter from the game's template, launched the same way in the game scene, flies. Each
+/// course is a few solid boxes under an obstacles parent; the fighter is made after them, as the level
+/// builder makes the crowd after the obstacles, so that both worlds are built in the same order. Both are
+/// stepped at the fixed step, and the fighter's position after game step i is compared with line point i.
+/// <para>
+/// What is covered: the flight past obstacles that are not touched (walls on the wall layer beside the arc),
+/// and flights that hit a wall or land, with the pushes of both switched off. With the game's push rules a
+/// flight that touches a wall parts from its preview at the first contact: the fighter's trigger sphere
+/// (radius 0.52) meets the wall a step or two before the ghost's capsule (radius 0.28) does, so the same push
+/// arrives at different steps, and an obstacle on another layer pushes the ghost but not the fighter.
+/// </para>
+/// </summary>
+public sealed class PreviewFidelityTests
+{
+    private const float Tolerance = 1e-4f;
+
+    /// <summary>Where both are launched from: above the launch floor, in the open.</summary>
+    private static readonly Vec3 LaunchPoint = new(0, 0.5f, 0);
+
+    private sealed record Block(string Name, int Layer, Vec3 Position, Vec3 Size, float Yaw = 0f);
+
+    private sealed record Course(Block[] Blocks, float LaunchYaw, bool GamePushes, Func<Vec3, bool> EndsAsExpected, string Expected);
+
+    private static readonly Dictionary<string, Course> Courses = new()
+    {
+        // The arc passes between two walls and over a post and lands nowhere within the 100 steps.
+        ["past the walls"] = new(new[]
+        {
+            new Block("Left Wall", PhysicsLayers.Walls, new Vec3(-2.5f, 1.5f, 9), new Vec3(8, 2, 0.4f), -90),
+            new Block("Right Wall", PhysicsLayers.Walls, new Vec3(2.5f, 1.5f, 9), new Vec3(8, 2, 0.4f), 90),
+            new Block("Post", PhysicsLayers.Default, new Vec3(0, 0, 4), new Vec3(1, 1, 1)),
+            new Block("Floor", PhysicsLayers.Default, new Vec3(0, -3, 10), new Vec3(30, 1, 40)),
+        }, 0f, true, p => p.y < 0f && p.z > 16f, "below the launch height, past the walls"),
+        ["into a wall"] = new(new[]
+        {
+            new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
+            new Block("Wall", PhysicsLayers.Walls, new Vec3(0, 3, 9), new Vec3(8, 8, 0.4f)),
+        }, 0f, false, p => p.z < 8.8f && p.y < 1f, "fallen down the face of the wall"),
+        ["along a side wall"] = new(new[]
+        {
+            new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
+            new Block("Side Wall", PhysicsLayers.Walls, new Vec3(-5, 3, 5), new Vec3(8, 8, 0.4f), -90),
+        }, -30f, false, p => p.x > -4.8f && p.x < -4f, "sliding along the wall"),
+        ["onto a block"] = new(new[]
+        {
+            new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
+            new Block("Block", PhysicsLayers.Default, new Vec3(0, 1.5f, 16), new Vec3(6, 1, 8)),
+        }, 0f, false, p => MathF.Abs(p.y - 2f) < 0.05f, "standing on the block's top"),
+    };
+
+    public static TheoryData<string> CourseNames() => new(Courses.Keys);
+
+    [Theory]
+    [MemberData(nameof(CourseNames))]
+    public void Ghost_FollowsTheFighter_ForEveryStepOfThePrediction(string name)
+    {
+        var course = Courses[name];
+        GameHarness.FreshRun(Path.Combine(Path.GetTempPath(), "barrage-preview-" + Guid.NewGuid().ToString("N")));
+        GameTemplates templates = null!;
+        Projection projection = null!;
+        Body fighter = null!;
+        using var harness = new SceneHarness(_ =>
+        {
+            templates = new GameTemplates();
+            var obstacles = new SceneObject("Obstacles");
+            foreach (var b in course.Blocks)
+            {
+                var o = new SceneObject(b.Name, obstacles.Transform) { Layer = b.Layer, IsStatic = true };
+                o.Transform.Position = b.Position;
+                o.Transform.Rotation = Quat.Euler(0, b.Yaw, 0);
+                o.Transform.LocalScale = b.Size;
+                o.AddComponent<BoxCollider>();
+            }
+            var launcher = new SceneObject("Launcher");
+            var line = new SceneObject("Preview Line", launcher.Transform).AddComponent<LineRenderer>();
+            projection = launcher.AddComponent<Projection>(p =>
+            {
+                p._line = line;
+                p._obstaclesParent = obstacles.Transform;
+            });
+            fighter = EngineObject.Instantiate(templates.Fighter, LaunchPoint + new Vec3(0, 0, -2), Quat.Identity).GetComponent<Body>()!;
+        });
+        if (!course.GamePushes)
+        {
+            fighter.GetComponent<BounceItem>()!.isActive = false;
+            var ghostPush = templates.Ghost.GetComponent<TrejectoryPointer>()!;
+            ghostPush.forceAmountUp = 0f;
+            ghostPush.forceAmountBack = 0f;
+        }
+        // The first frame sets up the simulation scene and the fighter's bounce reactions; it runs no physics step.
+        harness.Engine.Tick(0f);
+        var velocity = Quat.Euler(-GameTemplates.LaunchElevation, course.LaunchYaw, 0) * Vec3.Forward * 20f;
+        var ghost = templates.Ghost.GetComponent<TrejectoryPointer>()!;
+        var line = projection._line!;
+
+        // The player holds the finger for a few frames: every prediction starts afresh.
+        projection.SimulateTrajectory(ghost, LaunchPoint, velocity);
+        var first = line.Points.ToArray();
+        projection.SimulateTrajectory(ghost, LaunchPoint, velocity);
+        projection.SimulateTrajectory(ghost, LaunchPoint, velocity);
+
+        // The fighter is launched from a freshly set position, as the launcher places it before firing.
+        fighter.Transform.Position = LaunchPoint;
+        fighter.GetComponent<Fighter>()!.Init(velocity, false);
+        var path = new List<Vec3>();
+        for (int i = 0; i < projection._maxPhysicsFrameIterations; i++)
+        {
+            harness.Engine.Tick(Clock.DefaultFixedStep);
+            path.Add(fighter.Transform.Position);
+        }
+
+        Assert.Equal(100, line.PositionCount);
+        Assert.Equal(100, harness.Clock.StepCount);
+        Assert.Equal(first, line.Points.ToArray());
+        Assert.Equal(course.Blocks.Length, projection.SimulationScene!.Roots.Count);
+        for (int i = 0; i < path.Count; i++)
+        {
+            float off = Vec3.Distance(path[i], line.GetPosition(i));
+            Assert.True(off <= Tolerance, $"{name}, step {i}: fighter at {path[i]}, line at {line.GetPosition(i)}, {off} apart");
+        }
+        Assert.True(course.EndsAsExpected(path[^1]), $"{name}: the fighter ends at {path[^1]}, not {course.Expected}");
+    }
+}
