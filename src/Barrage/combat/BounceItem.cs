@@ -73,6 +73,10 @@ public class BounceItem : Behaviour
     [NonSerialized]
     public bool multiplierPending;
 
+    /// <summary>Gate colliders this fighter's colliders are inside now, one entry per collider of the fighter.</summary>
+    [NonSerialized]
+    private readonly List<Collider> _gatesInside = new();
+
     private MovementController Cannon => _cannon ??= LevelManager.Instance!.Player!.mPlayer!;
 
     protected override void OnFirstFrame()
@@ -136,7 +140,7 @@ public class BounceItem : Behaviour
         {
             anim?.SetTrigger("Death");
             isDeath = true;
-            Cannon.fighter.Remove(_fighter!);
+            bool wasInCrowd = Cannon.fighter.Remove(_fighter!);
             // A dead fighter must not come back with the next regroup, so it leaves the landed list as well.
             Cannon.RemoveAddAbleFighter(_fighter!);
             Cannon.SetFighterPrefab();
@@ -144,8 +148,10 @@ public class BounceItem : Behaviour
             {
                 rb.IsKinematic = false;
             }
-            // A crowd lost to the death zones has lost the level, just as one lost in fights has.
-            if (Cannon.fighter.Count == 0 && LevelManager.Instance.IsAlive() && !LevelManager.Instance.isLevelComplete)
+            // A crowd lost to the death zones has lost the level, just as one lost in fights has. Only the loss of
+            // a fighter the crowd still counts can do it: one that the regroup left behind (it missed its landing)
+            // falling in later must not fail a level whose sent fighters are still winning it.
+            if (wasInCrowd && Cannon.fighter.Count == 0 && LevelManager.Instance.IsAlive() && !LevelManager.Instance.isLevelComplete)
             {
                 Log.Info("level fail");
                 LevelManager.Instance.LevelFail();
@@ -155,8 +161,12 @@ public class BounceItem : Behaviour
 
         if (layer == PhysicsLayers.Gates)
         {
+            // The fighter's solid capsule and its trigger sphere both report a gate they fly into: the fighter
+            // takes a gate once per pass, at the first of its colliders to enter.
+            bool alreadyInside = _gatesInside.Contains(col);
+            _gatesInside.Add(col);
             var gate = col.SceneObject.GetComponent<MultiplierProperties>();
-            if (gate != null)
+            if (gate != null && !alreadyInside)
             {
                 switch (gate.multiPlier)
                 {
@@ -194,7 +204,11 @@ public class BounceItem : Behaviour
         }
     }
 
-    protected override void OnTriggerExit(Collider col) => StartSequence(LeaveZone(col));
+    protected override void OnTriggerExit(Collider col)
+    {
+        _gatesInside.Remove(col);
+        StartSequence(LeaveZone(col));
+    }
 
     private IEnumerator LeaveZone(Collider col)
     {

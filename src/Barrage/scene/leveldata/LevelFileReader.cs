@@ -73,6 +73,16 @@ public static class LevelFileReader
             var walls = List(root, "walls", Block);
             var deathZones = List(root, "deathZones", Block);
             var darkZones = List(root, "darkZones", (e, p) => DarkZone(e, p, platforms));
+            for (int i = 0; i < darkZones.Count; i++)
+            {
+                // The builder stands a zone's dark fighters on its platform's stand points: two zones on one
+                // platform would put their fighters on the same points.
+                int first = darkZones.FindIndex(z => z.Platform == darkZones[i].Platform);
+                if (first < i)
+                {
+                    throw Fail($"darkZones[{i}].platform", $"platform {darkZones[i].Platform} already has a dark zone (darkZones[{first}])");
+                }
+            }
             var cutters = List(root, "cutters", Cutter);
             var breakables = List(root, "breakables", Breakable);
             var rotators = List(root, "rotators", Rotator);
@@ -210,12 +220,19 @@ public static class LevelFileReader
             {
                 throw Fail(path, $"must be an object (was {Describe(e)})");
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in e.EnumerateObject())
             {
+                string at = path == "(root)" ? p.Name : $"{path}.{p.Name}";
                 if (Array.IndexOf(known, p.Name) < 0)
                 {
-                    string at = path == "(root)" ? p.Name : $"{path}.{p.Name}";
                     throw Fail(at, $"is not a field of this object (known: {string.Join(", ", known)})");
+                }
+                // A field written twice would be read as one of the two without a word; which one is meant is
+                // for the level's author to say.
+                if (!seen.Add(p.Name))
+                {
+                    throw Fail(at, "appears twice in this object");
                 }
             }
         }
