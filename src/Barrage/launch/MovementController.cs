@@ -83,6 +83,12 @@ public partial class MovementController : Behaviour
 
     public bool inEnemiesTargetSet;
 
+    [NonSerialized]
+    private Vec3? _arcStart;
+
+    [NonSerialized]
+    private Vec3 _arcLauncherPosition;
+
     /// <summary>Firing sequences running now (each release starts one).</summary>
     public int ActiveFiringSequences { get; private set; }
 
@@ -146,6 +152,8 @@ public partial class MovementController : Behaviour
         if (_projection != null && trejectoryPointer != null)
         {
             _projection.SimulateTrajectory(trejectoryPointer, spawn.Position, spawn.Forward * _force);
+            _arcStart = spawn.Position;
+            _arcLauncherPosition = Transform.Position;
         }
     }
 
@@ -200,6 +208,22 @@ public partial class MovementController : Behaviour
         if (!fighter.IsAlive())
         {
             return;
+        }
+        // The fighter leaves as the preview's ghost does: its root at its launch point, its body fresh in the
+        // world and at rest, so that the arc drawn is the arc flown. (A body that has stood on a platform and
+        // been carried onto stand point 0 keeps a little of that in the physics world.)
+        if (fighter._ballSpawn != null)
+        {
+            // Every fighter of the volley leaves from the point the drawn arc starts at, while the launcher still
+            // stands where it stood for that arc; otherwise from its own launch point.
+            fighter.Transform.Position = _arcStart is { } start && Transform.Position == _arcLauncherPosition
+                ? start
+                : fighter._ballSpawn.Position;
+        }
+        if (fighter._rb is { } body)
+        {
+            body.Enabled = false;
+            body.Enabled = true;
         }
         fighter.Init(dir * _force, false);
         fighter._launchParticles?.Play();

@@ -42,14 +42,17 @@ public static class LevelBuilder
         floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         _ = ground;
 
+        // The preview copies every direct child of the obstacles: only what a flying fighter can hit goes there.
+        // Platform tops, stand points, counters and the enemies standing on the platforms live beside them.
         var obstacles = Authoring.Empty("Obstacles", level.Transform, Vec3.Zero);
-        var launch = Platform(obstacles.Transform, "Launch Platform", data.Launch, side, top, null, templates);
+        var details = Authoring.Empty("Platform Details", level.Transform, Vec3.Zero).Transform;
+        var launch = Platform(obstacles.Transform, details, "Launch Platform", data.Launch, side, top, templates);
         var platforms = new List<PlatformProperties>();
         for (int i = 0; i < data.Platforms.Count; i++)
         {
-            platforms.Add(Platform(obstacles.Transform, $"Platform {i + 1}", data.Platforms[i], side, top, accent, templates));
+            platforms.Add(Platform(obstacles.Transform, details, $"Platform {i + 1}", data.Platforms[i], side, top, templates));
         }
-        var boss = BossPlatform(obstacles.Transform, data.Boss, side, top, accent, templates);
+        var boss = BossPlatform(obstacles.Transform, details, data.Boss, side, top, templates);
 
         for (int i = 0; i < data.Walls.Count; i++)
         {
@@ -149,14 +152,14 @@ public static class LevelBuilder
         return o;
     }
 
-    private static PlatformProperties Platform(Transform parent, string name, PlatformData data, Material side, Material top,
-        Material? accent, GameTemplates templates)
+    private static PlatformProperties Platform(Transform obstacles, Transform details, string name, PlatformData data, Material side, Material top,
+        GameTemplates templates)
     {
-        var (root, points) = PlatformBody(parent, name, data.Position, data.Size, data.StandPoints, side, top);
+        var (root, points) = PlatformBody(obstacles, details, name, data.Position, data.Size, data.StandPoints, side, top);
         var enemies = new List<EnemyManager>();
         if (data.Enemies > 0)
         {
-            var row = Authoring.Empty("Enemies", parent, Vec3.Zero);
+            var row = Authoring.Empty($"{name} Enemies", details, Vec3.Zero);
             float topY = data.Position.y + data.Size.y * 0.5f;
             for (int i = 0; i < data.Enemies; i++)
             {
@@ -168,7 +171,7 @@ public static class LevelBuilder
                 enemies.Add(enemy.GetComponent<EnemyManager>()!);
             }
         }
-        WorldText? counter = data.Enemies > 0 ? Counter(root.Transform, data.Size) : null;
+        WorldText? counter = data.Enemies > 0 ? Counter(details, root.Transform, data.Size) : null;
         return root.AddComponent<PlatformProperties>(p =>
         {
             p.targetPointsParent = points;
@@ -177,12 +180,12 @@ public static class LevelBuilder
         });
     }
 
-    private static PlatformProperties BossPlatform(Transform parent, BossData data, Material side, Material top, Material accent, GameTemplates templates)
+    private static PlatformProperties BossPlatform(Transform obstacles, Transform details, BossData data, Material side, Material top, GameTemplates templates)
     {
-        var (root, points) = PlatformBody(parent, "Boss Platform", data.Position, data.Size, data.StandPoints, side, top);
-        var boss = EngineObject.Instantiate(templates.Boss, data.Position + new Vec3(0, data.Size.y * 0.5f, data.Size.z * 0.3f), Quat.Euler(0, 180, 0), parent);
+        var (root, points) = PlatformBody(obstacles, details, "Boss Platform", data.Position, data.Size, data.StandPoints, side, top);
+        var boss = EngineObject.Instantiate(templates.Boss, data.Position + new Vec3(0, data.Size.y * 0.5f, data.Size.z * 0.3f), Quat.Euler(0, 180, 0), details);
         boss.Name = "Boss";
-        var counter = Counter(root.Transform, data.Size);
+        var counter = Counter(details, root.Transform, data.Size);
         return root.AddComponent<PlatformProperties>(p =>
         {
             p.targetPointsParent = points;
@@ -194,17 +197,16 @@ public static class LevelBuilder
     }
 
     /// <summary>A platform's box with its solid collider on the platform layer, its top, and its stand points.</summary>
-    private static (SceneObject Root, Transform Points) PlatformBody(Transform parent, string name, Vec3 position, Vec3 size, int standPoints,
-        Material side, Material top)
+    private static (SceneObject Root, Transform Points) PlatformBody(Transform obstacles, Transform details, string name, Vec3 position, Vec3 size,
+        int standPoints, Material side, Material top)
     {
-        var root = Authoring.Shape(name, parent, MeshShape.Box, position, size, side);
+        var root = Authoring.Shape(name, obstacles, MeshShape.Box, position, size, side);
         root.Layer = PhysicsLayers.Platforms;
         root.IsStatic = true;
         root.AddComponent<BoxCollider>();
-        var t = root.Transform;
         // Children of a scaled platform would stretch with it: the top and the stand points hang from an
         // unscaled holder beside it instead, placed in world units.
-        var surface = Authoring.Empty($"{name} Surface", parent, position + new Vec3(0, size.y * 0.5f, 0));
+        var surface = Authoring.Empty($"{name} Surface", details, position + new Vec3(0, size.y * 0.5f, 0));
         Authoring.Shape("Top", surface.Transform, MeshShape.Box, new Vec3(0, 0.03f, 0), new Vec3(size.x - 0.3f, 0.06f, size.z - 0.3f), top)
             .GetComponent<MeshRenderer>()!.CastShadow = false;
         var points = Authoring.Empty("Stand Points", surface.Transform, Vec3.Zero);
@@ -212,7 +214,6 @@ public static class LevelBuilder
         {
             Authoring.Empty($"Stand Point {points.Transform.ChildCount}", points.Transform, p);
         }
-        _ = t;
         return (root, points.Transform);
     }
 
@@ -247,9 +248,9 @@ public static class LevelBuilder
     }
 
     /// <summary>A counter over a platform: the label sits on a holder, so that hiding the label's parent hides the whole counter.</summary>
-    private static WorldText Counter(Transform platform, Vec3 size)
+    private static WorldText Counter(Transform details, Transform platform, Vec3 size)
     {
-        var holder = new SceneObject("Counter", platform.Parent!);
+        var holder = new SceneObject($"{platform.SceneObject.Name} Counter", details);
         holder.Transform.Position = platform.Position + new Vec3(0, size.y * 0.5f + 2.6f, size.z * 0.35f);
         return new SceneObject("Label", holder.Transform).AddComponent<WorldText>(t =>
         {
