@@ -121,7 +121,7 @@ public sealed class Engine : IDisposable
                 Lifecycle.Report(b, nameof(Behaviour.OnFrame), e);
             }
         }
-        Tweens.Advance(scaled);
+        Tweens.Advance(scaled, clock.FrameCount);
 
         // 4. Sequences and delayed calls.
         Sequences.RunDue();

@@ -3,8 +3,9 @@ namespace Barrage.Platform;
 /// <summary>A running move of a transform to a world point; completes once, on arrival.</summary>
 public sealed class Tween
 {
-    internal Tween(Transform target, Vec3 to, float duration, Ease ease, Action? onComplete)
+    internal Tween(Transform target, Vec3 to, float duration, Ease ease, Action? onComplete, int startFrame)
     {
+        StartFrame = startFrame;
         Target = target;
         From = target.Position;
         To = to;
@@ -24,6 +25,9 @@ public sealed class Tween
     public Ease Ease { get; }
 
     internal Action? OnComplete { get; }
+
+    /// <summary>The frame the tween was started in; it first moves in the frame after.</summary>
+    internal int StartFrame { get; }
 
     internal float Elapsed { get; set; }
 

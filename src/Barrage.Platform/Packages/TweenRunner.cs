@@ -9,13 +9,13 @@ internal sealed class TweenRunner
 
     public void Add(Tween t) => _running.Add(t);
 
-    public void Advance(float dt)
+    public void Advance(float dt, int frame)
     {
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
             var t = _running[i];
-            if (t.IsDone)
+            if (t.IsDone || t.StartFrame == frame)
             {
                 continue;
             }

@@ -265,6 +265,7 @@ public class BounceItem : Behaviour
         {
             Log.Warning($"The reserve holds {launcher.extraFighters.Count} fighters; {wanted} were asked for");
         }
+        var taken = new List<Fighter>();
         for (int i = 0; i < wanted && launcher.extraFighters.Count > 0; i++)
         {
             var r = launcher.extraFighters[0];
@@ -283,16 +284,22 @@ public class BounceItem : Behaviour
                 r.Transform.SetPositionAndRotation(launcher.fighter[0].Transform.Position, launcher.fighter[0].Transform.Rotation);
             }
             obj.Add(r);
+            taken.Add(r);
         }
         multiplier = 1;
-        StartSequence(EnableItems());
+        StartSequence(EnableItems(taken));
     }
 
-    private IEnumerator EnableItems()
+    /// <summary>
+    /// Brings in the fighters one <see cref="AddMultiplier"/> took, one by one. Each run walks its own fighters,
+    /// so a second gate's fighters arriving meanwhile are neither dropped nor brought in twice.
+    /// </summary>
+    private IEnumerator EnableItems(List<Fighter> taken)
     {
         var launcher = Cannon;
-        foreach (var r in obj)
+        foreach (var r in taken)
         {
+            obj.Remove(r);
             if (!r.IsAlive())
             {
                 continue;
@@ -302,7 +309,6 @@ public class BounceItem : Behaviour
             launcher.AddFighters(r);
             yield return Wait.Seconds(GameRandom.Range(0.02f, 0.05f));
         }
-        obj.Clear();
         launcher.SetFighterPrefab();
     }
 

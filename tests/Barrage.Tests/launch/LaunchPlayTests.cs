@@ -117,7 +117,7 @@ public class LaunchPlayTests
         Assert.True(m.Transform.Position == v.Arena.targetPoitns[0].Position, "the launcher stands where the crowd landed");
     }
 
-    [Fact(Skip = "Platform fault: a tween started during the per-frame call-ins is advanced by that whole frame, so the first fighter of a real release leaves one frame (1/60 s) early")]
+    [Fact]
     public void Release_ThroughTheTouchHub_LaunchesTheFirstFighterATenthOfASecondAfterTheRelease()
     {
         using var v = new Volley();
