@@ -37,7 +37,6 @@ public sealed class GameTemplates
         Ghost = BuildGhost();
         Enemy = BuildEnemy("Enemy", EnemyBody, 1f);
         Boss = BuildEnemy("Boss", BossBody, 2.2f);
-        Hit = BuildHit();
     }
 
     public Material CrowdBody { get; }
@@ -53,7 +52,6 @@ public sealed class GameTemplates
     public SceneObject Enemy { get; }
     public SceneObject Boss { get; }
     public SceneObject Puff { get; }
-    public SceneObject Hit { get; }
 
     public static readonly AudioClip[] ImpactClips =
     {
@@ -209,21 +207,5 @@ public sealed class GameTemplates
             p.DestroyWhenDone = true;
         });
         return puff;
-    }
-
-    private static SceneObject BuildHit()
-    {
-        var hit = SceneObject.CreateTemplate("Celebration");
-        hit.AddComponent<ParticleEffect>(p =>
-        {
-            p.Count = 40;
-            p.Speed = 6f;
-            p.Lifetime = 1.4f;
-            p.Gravity = -3f;
-            p.Color = new Rgba(1f, 0.82f, 0.25f);
-            p.PlayOnEnable = true;
-            p.DestroyWhenDone = true;
-        });
-        return hit;
     }
 }

@@ -261,13 +261,6 @@ public static class LevelFileReader
             return v.GetString()!;
         }
 
-        private bool Bool(JsonElement v, string field) => v.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fail(field, $"must be true or false (was {Describe(v)})"),
-        };
-
         private int Int(JsonElement v, string field, int min, int max)
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
