@@ -66,13 +66,16 @@ public sealed class GameTemplates
     {
         var root = SceneObject.CreateTemplate(name);
         var rb = AddFlyingBody(root);
-        // The trigger sphere is what meets walls, platforms, gates and zones; the capsule is what collides.
-        // It reaches a little below the feet, so that a fighter standing on a platform is inside its box.
-        root.AddComponent<SphereCollider>(c =>
+        // The trigger capsule is what meets walls, platforms, gates and zones; the solid capsule is what
+        // collides. It is the solid one a hair wider and reaching a little below the feet: a fighter standing on
+        // a platform is inside its box, and a wall pushes the fighter in the step its body meets the wall, as
+        // it pushes the preview's ghost.
+        root.AddComponent<CapsuleCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vec3(0, 0.45f, 0);
-            c.Radius = 0.52f;
+            c.Center = new Vec3(0, 0.5f, 0);
+            c.Radius = 0.3f;
+            c.Height = 1.2f;
         });
 
         var visual = Authoring.Empty("Visual", root.Transform, Vec3.Zero);

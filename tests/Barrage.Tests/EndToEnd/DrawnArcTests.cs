@@ -1,3 +1,4 @@
+using Barrage.Desktop.Autoplay;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;
@@ -47,5 +48,39 @@ public class DrawnArcTests
             compared++;
         }
         Assert.True(compared > 50, $"only {compared} steps of free flight were compared");
+    }
+
+    [Theory]
+    [InlineData(14f)]
+    [InlineData(18f)]
+    public void LeadingFighter_FliesTheDrawnArc_OffTheWallAndOntoThePlatform(float yaw)
+    {
+        using var game = new GameHarness();
+        game.Run(2);
+        BarrageGame.DeveloperKey('p');
+        var launcher = LevelManager.Instance!.Player!.mPlayer!;
+        game.Host.Touches.Down(0, new Vec2(270, 300));
+        game.Run(1);
+        new AutoplayBot(game.Host).SwingTo(yaw);
+        var drawn = launcher._projection!._line!.Points.ToArray();
+        var leader = launcher.fighterPrefab!;
+        var flown = new List<Vec3>();
+        game.Engine.PhysicsStepped += () =>
+        {
+            if (leader.bounceItem!.isFlying)
+            {
+                flown.Add(leader.Transform.Position);
+            }
+        };
+        game.Host.Touches.Up(0);
+        game.Run(150);
+
+        Assert.True(leader.anim!.WasFired("WallJump"), "the arc meets the right-hand wall");
+        // The flight ends where the fighter touches a platform again.
+        Assert.True(flown.Count > 60, $"the leader flew only {flown.Count} steps");
+        for (int i = 0; i < drawn.Length && i < flown.Count; i++)
+        {
+            Assert.True(Vec3.Distance(drawn[i], flown[i]) < 1e-4f, $"step {i}: drawn {drawn[i]}, flown {flown[i]}");
+        }
     }
 }

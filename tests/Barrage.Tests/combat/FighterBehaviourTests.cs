@@ -199,8 +199,9 @@ public class FighterBehaviourTests
         });
         s.Run(2);
         var f = s.Crowd[1];
-        // Close enough that the fighter's trigger sphere reaches the wall's face at z = 0, but not its solid capsule.
-        Hover(f, new Vec3(20, 3 - 0.55f, -0.36f));
+        // Close enough that the fighter's trigger capsule (radius 0.3) reaches the wall's face at z = 0, but not
+        // its solid capsule (radius 0.28).
+        Hover(f, new Vec3(20, 3 - 0.55f, -0.29f));
         s.RunUntil(() => f.anim!.WasFired("WallJump"), 10, "the wall push");
         var before = f._rb!.Velocity;
         s.Step();
