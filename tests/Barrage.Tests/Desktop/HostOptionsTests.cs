@@ -30,6 +30,8 @@ public sealed class HostOptionsTests
         { "--headless", new HostOptions { Headless = true } },
         { "--headless --frames 30 --width 300", new HostOptions { Headless = true, Frames = 30, Width = 300 } },
         { "--width 600 --width 700", new HostOptions { Width = 700 } },
+        { "--headless --autoplay", new HostOptions { Headless = true, Autoplay = true } },
+        { "--autoplay --headless --data-dir /tmp/bot", new HostOptions { Headless = true, Autoplay = true, DataDirectory = "/tmp/bot" } },
     };
 
     [Theory]
@@ -60,6 +62,7 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
+    [InlineData("--autoplay", "--autoplay plays on the headless host: use it with --headless")]
     public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
     {
         var parsed = HostOptions.Parse(commandLine.Split(' '));
@@ -83,7 +86,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }
