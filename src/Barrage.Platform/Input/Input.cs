@@ -12,7 +12,4 @@ public static class Input
     public static Touch GetTouch(int index) => Current[index];
 
     public static IReadOnlyList<Touch> Touches => Current;
-
-    /// <summary>With more than one touch source wired, a second finger may be simulated by the host.</summary>
-    public static bool MultiTouchEnabled { get; set; } = true;
 }
