@@ -103,9 +103,7 @@ public partial class MovementController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        MTouch.TapBegan = OnTapBegan;
-        MTouch.TapHold = OnTapHold;
-        MTouch.TapEnd = OnTapEnd;
+        HearTouches();
         if (fighter.Count > 0)
         {
             fighterPrefab = fighter[0];
@@ -120,11 +118,31 @@ public partial class MovementController : Behaviour
         SetFighterCounter();
     }
 
+    /// <summary>
+    /// Runs each time the launcher is switched on. A launcher switched off and on again after its first frame
+    /// takes the touches back; before its first frame it leaves them to that frame, as at start-up.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (IsStarted)
+        {
+            HearTouches();
+        }
+    }
+
     protected override void OnDisable()
     {
         MTouch.TapBegan -= OnTapBegan;
         MTouch.TapHold -= OnTapHold;
         MTouch.TapEnd -= OnTapEnd;
+    }
+
+    /// <summary>The launcher becomes the touches' only subscriber: whoever held them before is replaced.</summary>
+    private void HearTouches()
+    {
+        MTouch.TapBegan = OnTapBegan;
+        MTouch.TapHold = OnTapHold;
+        MTouch.TapEnd = OnTapEnd;
     }
 
     private void OnTapBegan(Vec2 pos)
