@@ -122,6 +122,9 @@ public class LevelManagerTests
         scene.Manager.LevelComplete();
 
         Assert.True(scene.Manager.isLevelComplete);
+        // One level number: the manager, the shared variable the screens read and the save file agree.
+        Assert.Equal(6, scene.Manager.startLevel);
+        Assert.Equal(6, scene.LevelNumber.Value);
         Assert.Equal(6, scene.SavedLevel());
         scene.Reload();
         Assert.Equal(0, scene.ActiveChild());
