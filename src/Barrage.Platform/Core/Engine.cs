@@ -5,6 +5,10 @@ namespace Barrage.Platform;
 /// matrix, screen, data folder, log, sound output, and every class-wide slot the game keeps (see
 /// <see cref="RunLocal{T}"/>). Nothing of one run is seen by another, so runs can live side by side.
 /// A host builds it, registers the game's scenes, loads the first one and calls <see cref="Tick"/> once a frame.
+/// <para>
+/// What stays the process's, because it is one for every run: the console (see <see cref="Barrage.Platform.Log"/>), the counter
+/// that gives objects their ids, the list of declared slots, and what reflection has learnt about the game's types.
+/// </para>
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -37,7 +41,11 @@ public sealed class Engine : IDisposable
         Ambient.Value = this;
     }
 
-    /// <summary>The current run (see above), or null when none runs.</summary>
+    /// <summary>
+    /// The run the static facades mean: the engine running a frame, a scene load or its shutdown on this thread
+    /// (or entered with <see cref="Enter"/>); otherwise the engine this flow of control created last and has not
+    /// disposed. Null when none runs.
+    /// </summary>
     public static Engine? Current => t_running ?? Ambient.Value;
 
     /// <summary>The current run; fails with a clear message when none runs.</summary>
