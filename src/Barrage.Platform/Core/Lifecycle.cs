@@ -8,6 +8,7 @@ internal static class Lifecycle
 {
     private static readonly List<Component> Pending = new();
     private static int _deferDepth;
+    private static bool _flushing;
     private static long _nextCreation;
 
     /// <summary>
@@ -44,6 +45,19 @@ internal static class Lifecycle
     }
 
     private static void Flush()
+    {
+        _flushing = true;
+        try
+        {
+            FlushPending();
+        }
+        finally
+        {
+            _flushing = false;
+        }
+    }
+
+    private static void FlushPending()
     {
         // Creation call-ins may add components (templates copied in a creation call-in); they join the end.
         for (int i = 0; i < Pending.Count; i++)
@@ -99,8 +113,59 @@ internal static class Lifecycle
         Walk(root, active);
     }
 
+    /// <summary>
+    /// Builds the tree of an object that is being switched on (<see cref="SceneObject.BuildWhenSwitchedOn"/>). Once
+    /// the build is complete, what it added to the tree is handed to the walk that switches the tree on, which
+    /// creates it in tree order as it would have created the same objects authored earlier, also in the middle
+    /// of a scene's creation pass. While a scene is still being authored it waits for the pass instead, like
+    /// every other authored component.
+    /// </summary>
+    public static void Build(SceneObject o, Action<SceneObject> build)
+    {
+        bool authoring = _deferDepth > 0 && !_flushing;
+        var scope = Defer();
+        int start = Pending.Count;
+        try
+        {
+            build(o);
+        }
+        finally
+        {
+            if (!authoring)
+            {
+                Release(o, start);
+            }
+            scope.Dispose();
+        }
+    }
+
+    /// <summary>Takes the components added to <paramref name="o"/>'s tree since <paramref name="start"/> out of the waiting list.</summary>
+    private static void Release(SceneObject o, int start)
+    {
+        int kept = start;
+        for (int i = start; i < Pending.Count; i++)
+        {
+            var c = Pending[i];
+            if (c.Transform.IsChildOf(o.Transform))
+            {
+                c.PendingCreation = false;
+            }
+            else
+            {
+                Pending[kept++] = c;
+            }
+        }
+        // Only entries added by the build go: the pass being flushed has not reached them yet.
+        Pending.RemoveRange(kept, Pending.Count - kept);
+    }
+
     private static void Walk(SceneObject o, bool active)
     {
+        if (active)
+        {
+            // Switched on through a parent, or moved under an active one, while its build still waits.
+            o.RunPendingBuild();
+        }
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {

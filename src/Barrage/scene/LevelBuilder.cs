@@ -17,13 +17,21 @@ public static class LevelBuilder
     /// <summary>Seconds from the last launch to the regroup.</summary>
     public const float RegroupDelay = 3f;
 
+    /// <summary>
+    /// Adds the level child for <paramref name="data"/> to the level root, switched off. Its content is built
+    /// when the level manager switches it on: of all the levels only the one being played is ever made.
+    /// </summary>
     public static SceneObject Build(Transform levels, LevelData data, GameTemplates templates)
     {
-        var look = data.Look;
         var level = Authoring.Empty($"Level {levels.ChildCount + 1} - {data.Name}", levels, Vec3.Zero);
-        // Levels are authored switched off; the level manager switches on the one it picks.
         level.SetActive(false);
+        level.BuildWhenSwitchedOn(l => Fill(l, data, templates));
+        return level;
+    }
 
+    private static void Fill(SceneObject level, LevelData data, GameTemplates templates)
+    {
+        var look = data.Look;
         var ground = new Material($"{look.Name} ground", look.Ground);
         var side = new Material($"{look.Name} platform", look.Platform);
         var top = new Material($"{look.Name} platform top", look.PlatformTop);
@@ -142,7 +150,6 @@ public static class LevelBuilder
 
         Launcher(level.Transform, launch, roster, reserve, obstacles.Transform, templates);
         _ = boss;
-        return level;
     }
 
     private static SceneObject Block(Transform parent, string name, BlockData b, Material material)
