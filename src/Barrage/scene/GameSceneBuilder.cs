@@ -116,8 +116,7 @@ public static class GameSceneBuilder
         });
 
         var mainMenu = menu.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
-        var menuCanvas = menu.AddComponent<Canvas>(c => c.SortOrder = 1);
-        _ = menuCanvas;
+        menu.AddComponent<Canvas>(c => c.SortOrder = 1);
         var play = Authoring.UiElement("Play Button", menu.Transform, new Vec2(0.5f, 0f), new Vec2(0, 260), new Vec2(560, 150));
         play.AddComponent<UiImage>(i =>
         {
