@@ -393,7 +393,7 @@ public class FighterBehaviourTests
 
         var joined = new Dictionary<Fighter, (float Time, Vec3 Position)>();
         float landed = s.Land(f, next!, 5);
-        var times = s.FirstTimes(0.3f, ("all three", () =>
+        bool AllThreeJoined()
         {
             foreach (var r in s.Reserve)
             {
@@ -403,7 +403,9 @@ public class FighterBehaviourTests
                 }
             }
             return joined.Count >= 3;
-        }), ("re-picked", () => s.Harness.Lines.Count(l => l.Text == " Up SetFighter Prefab") > rePicks));
+        }
+        var times = s.FirstTimes(0.3f, ("all three", AllThreeJoined),
+            ("re-picked", () => s.Harness.Lines.Count(l => l.Text == " Up SetFighter Prefab") > rePicks));
 
         var taken = s.Reserve.Take(3).ToList();
         Assert.Equal(taken, joined.Keys.OrderBy(r => joined[r].Time).ThenBy(r => s.Reserve.IndexOf(r)));
