@@ -10,4 +10,7 @@ internal sealed class CreationDeferral
 
     /// <summary>How many deferrals are open; the outermost one to close creates what waits.</summary>
     public int Depth { get; set; }
+
+    /// <summary>True while the outermost deferral creates what waited (a build then joins the pass under way).</summary>
+    public bool Flushing { get; set; }
 }

@@ -38,7 +38,7 @@ internal static class Lifecycle
             // of this pass instead of starting a pass of its own in the middle of that call-in.
             try
             {
-                Flush(deferral.Pending);
+                Flush(deferral);
             }
             finally
             {
@@ -47,7 +47,20 @@ internal static class Lifecycle
         }
     }
 
-    private static void Flush(List<Component> pending)
+    private static void Flush(CreationDeferral deferral)
+    {
+        deferral.Flushing = true;
+        try
+        {
+            FlushPending(deferral.Pending);
+        }
+        finally
+        {
+            deferral.Flushing = false;
+        }
+    }
+
+    private static void FlushPending(List<Component> pending)
     {
         // Creation call-ins may add components (templates copied in a creation call-in); they join the end.
         for (int i = 0; i < pending.Count; i++)
@@ -103,8 +116,66 @@ internal static class Lifecycle
         Walk(root, active);
     }
 
+    /// <summary>
+    /// Builds the tree of an object that is being switched on (<see cref="SceneObject.BuildWhenSwitchedOn"/>). Once
+    /// the build is complete, what it added to the tree is handed to the walk that switches the tree on, which
+    /// creates it in tree order as it would have created the same objects authored earlier, also in the middle
+    /// of a scene's creation pass. While a scene is still being authored it waits for the pass instead, like
+    /// every other authored component.
+    /// </summary>
+    public static void Build(SceneObject o, Action<SceneObject> build)
+    {
+        if (o.Scene is not { } scene)
+        {
+            // A template's components get no call-ins: there is nothing to hold back.
+            build(o);
+            return;
+        }
+        var deferral = scene.Engine.Deferral;
+        bool authoring = deferral.Depth > 0 && !deferral.Flushing;
+        var scope = Defer(scene.Engine);
+        int start = deferral.Pending.Count;
+        try
+        {
+            build(o);
+        }
+        finally
+        {
+            if (!authoring)
+            {
+                Release(deferral.Pending, o, start);
+            }
+            scope.Dispose();
+        }
+    }
+
+    /// <summary>Takes the components added to <paramref name="o"/>'s tree since <paramref name="start"/> out of the waiting list.</summary>
+    private static void Release(List<Component> pending, SceneObject o, int start)
+    {
+        int kept = start;
+        for (int i = start; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (c.Transform.IsChildOf(o.Transform))
+            {
+                c.PendingCreation = false;
+            }
+            else
+            {
+                pending[kept++] = c;
+            }
+        }
+        // Only entries added by the build go: the pass being flushed has not reached them yet.
+        pending.RemoveRange(kept, pending.Count - kept);
+    }
+
     private static void Walk(SceneObject o, bool active)
     {
+        if (active)
+        {
+            // Switched on through a parent, or moved under an active one, while its build still waits.
+            o.RunPendingBuild();
+        }
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -1,7 +1,7 @@
 using Barrage.Platform;
 using Barrage.Tests.Launch;
-using static Barrage.TestSupport.CrowdScene;
 using static Barrage.Tests.Launch.TimeAsserts;
+using static Barrage.TestSupport.CrowdScene;
 
 namespace Barrage.Tests.Combat;
 
@@ -394,7 +394,7 @@ public class FighterBehaviourTests
 
         var joined = new Dictionary<Fighter, (double Time, Vec3 Position)>();
         double landed = s.Land(f, next!, 5);
-        var times = s.FirstTimes(0.3f, ("all three", () =>
+        bool AllThreeJoined()
         {
             foreach (var r in s.Reserve)
             {
@@ -404,7 +404,8 @@ public class FighterBehaviourTests
                 }
             }
             return joined.Count >= 3;
-        }),
+        }
+        var times = s.FirstTimes(0.3f, ("all three", AllThreeJoined),
             // Re-picking the leader settles every roster fighter on a stand point, the first one brought in too.
             ("re-picked", () => taken[0].bounceItem!.targetPoint != null));
 

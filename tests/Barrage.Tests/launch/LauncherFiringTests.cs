@@ -70,7 +70,7 @@ public class LauncherFiringTests
         Assert.True(Vec3.Angle(dir, leader._ballSpawn.Forward) > 15f);
 
         var launchedAt = new Dictionary<Fighter, (Vec3 Position, Vec3 Velocity)>();
-        s.FirstTimes(0.5f, ("all launched", () =>
+        bool AllLaunched()
         {
             foreach (var f in s.Crowd)
             {
@@ -80,7 +80,8 @@ public class LauncherFiringTests
                 }
             }
             return launchedAt.Count == 3;
-        }));
+        }
+        s.FirstTimes(0.5f, ("all launched", AllLaunched));
 
         Assert.Equal(3, launchedAt.Count);
         foreach (var (f, (position, velocity)) in launchedAt)
