@@ -23,8 +23,8 @@ public sealed class RunLocal<T> where T : class
     }
 
     /// <summary>
-    /// The current run's value. With no run, an empty slot reads as null, a slot that makes its value cannot be
-    /// read, and no slot can be written: each says so with an exception.
+    /// The current run's value. With no run, a slot that starts empty reads as null; reading a slot that makes
+    /// its values, or writing any slot, throws an exception saying that no engine is running.
     /// </summary>
     public T? Value
     {
@@ -37,7 +37,7 @@ public sealed class RunLocal<T> where T : class
     }
 
     /// <summary>The value <paramref name="engine"/>'s run holds (made now if the slot makes its values).</summary>
-    public T? Get(Engine engine)
+    private T? Get(Engine engine)
     {
         if (engine.GetSlot(_index) is T held)
         {
