@@ -43,7 +43,7 @@ public sealed class AutoplayBot
 
     public int Shots { get; private set; }
 
-    private static GameState State => Engine.Current is { } e ? GameAssets.GameStateVariable(e.Assets).Value : GameState.MainMenu;
+    private GameState State => GameAssets.GameStateVariable(Engine.Assets).Value;
 
     private static MovementController? Launcher => LevelManager.Instance?.Player?.mPlayer;
 

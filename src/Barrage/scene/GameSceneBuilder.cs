@@ -11,7 +11,7 @@ public static class GameSceneBuilder
 {
     public static void Build(Scene scene, IReadOnlyList<LevelData> levelFiles)
     {
-        var assets = Engine.Require().Assets;
+        var assets = scene.Engine.Assets;
         var channel = GameAssets.GameStateEvent(assets);
         var levelNumber = GameAssets.LevelNumberVariable(assets);
         var levelIndex = GameAssets.LevelIndexVariable(assets);
