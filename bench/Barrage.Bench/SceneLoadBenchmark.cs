@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Barrage.Platform;
+using Barrage.TestSupport;
 
 namespace Barrage.Bench;
 
@@ -19,7 +20,6 @@ internal sealed class SceneLoadBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        Log.ToConsole = false;
         var shipped = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
         string? last = null;
         foreach (int count in new[] { 1, 3, 20 })
@@ -35,48 +35,33 @@ internal sealed class SceneLoadBenchmark : IBenchmark
 
     private static (double Ms, long Bytes, long Kept, int Objects) Measure(IReadOnlyList<LevelData> levels)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "barrage-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Use(folder);
-        try
+        using var game = new GameHarness(loadGame: false);
+        game.Register(levels);
+        var times = new List<double>();
+        var allocated = new List<long>();
+        long kept = 0;
+        int objects = 0;
+        // A first few loads for the JIT, then the measured ones.
+        for (int i = 0; i < Loads + 5; i++)
         {
-            using var host = new HeadlessHost();
-            BarrageGame.Register(host.Engine, levels);
-            var times = new List<double>();
-            var allocated = new List<long>();
-            long kept = 0;
-            int objects = 0;
-            // A first few loads for the JIT, then the measured ones.
-            for (int i = 0; i < Loads + 5; i++)
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            var scene = game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+            game.Run(1);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (i >= 5)
             {
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                var scene = host.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-                host.Run(1);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-                if (i >= 5)
-                {
-                    times.Add(ms);
-                    allocated.Add(bytes);
-                    // The previous scene is gone by now: what is held is this scene and the process's own.
-                    kept = Math.Max(kept, GC.GetTotalMemory(forceFullCollection: true));
-                    objects = Count(scene);
-                }
-            }
-            times.Sort();
-            allocated.Sort();
-            return (times[times.Count / 2], allocated[allocated.Count / 2], kept, objects);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
+                times.Add(ms);
+                allocated.Add(bytes);
+                // The previous scene is gone by now: what is held is this scene and the process's own.
+                kept = Math.Max(kept, GC.GetTotalMemory(forceFullCollection: true));
+                objects = Count(scene);
             }
         }
+        times.Sort();
+        allocated.Sort();
+        return (times[times.Count / 2], allocated[allocated.Count / 2], kept, objects);
     }
 
     private static int Count(Scene scene)

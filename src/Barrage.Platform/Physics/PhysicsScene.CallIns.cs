@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Barrage.Platform;
 
 public sealed partial class PhysicsScene
@@ -64,28 +66,15 @@ public sealed partial class PhysicsScene
             return;
         }
         GatherReceivers(receiver, enter ? ReceiverKind.TriggerEnter : ReceiverKind.TriggerExit);
-        for (int i = 0; i < _receivers.Count; i++)
+        // Nothing refills the list meanwhile: a dispatch of this scene does not start inside another.
+        var receivers = CollectionsMarshal.AsSpan(_receivers);
+        if (enter)
         {
-            var b = _receivers[i];
-            if (!b.IsLive)
-            {
-                continue;
-            }
-            try
-            {
-                if (enter)
-                {
-                    b.OnTriggerEnter(other);
-                }
-                else
-                {
-                    b.OnTriggerExit(other);
-                }
-            }
-            catch (Exception e)
-            {
-                Lifecycle.Report(b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit), e);
-            }
+            CallInDispatch.Each(receivers, other, startedOnly: false, nameof(Behaviour.OnTriggerEnter), static (b, o) => b.OnTriggerEnter(o));
+        }
+        else
+        {
+            CallInDispatch.Each(receivers, other, startedOnly: false, nameof(Behaviour.OnTriggerExit), static (b, o) => b.OnTriggerExit(o));
         }
         _receivers.Clear();
     }
@@ -109,22 +98,8 @@ public sealed partial class PhysicsScene
         }
         Vec3 relative = towardsB ? r.VelocityA - r.VelocityB : r.VelocityB - r.VelocityA;
         var collision = new Collision(other, contacts, relative);
-        for (int i = 0; i < _receivers.Count; i++)
-        {
-            var b = _receivers[i];
-            if (!b.IsLive)
-            {
-                continue;
-            }
-            try
-            {
-                b.OnCollision(collision);
-            }
-            catch (Exception e)
-            {
-                Lifecycle.Report(b, nameof(Behaviour.OnCollision), e);
-            }
-        }
+        CallInDispatch.Each(CollectionsMarshal.AsSpan(_receivers), collision, startedOnly: false, nameof(Behaviour.OnCollision),
+            static (b, c) => b.OnCollision(c));
         _receivers.Clear();
     }
 

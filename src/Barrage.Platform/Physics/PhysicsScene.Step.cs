@@ -208,7 +208,7 @@ public sealed partial class PhysicsScene
                         continue;
                     }
                     if (!_owners.TryGetValue(other, out var c) || (!a.IsTrigger && !c.IsTrigger)
-                        || !PhysicsLayers.Collides(a.SceneObject.Layer, c.SceneObject.Layer))
+                        || !Scene.Engine.Layers.Collides(a.SceneObject.Layer, c.SceneObject.Layer))
                     {
                         continue;
                     }

@@ -138,7 +138,7 @@ public class BounceItem : Behaviour
         anim?.SetTrigger("Idle");
         if (!isFirstTime)
         {
-            Log.Info("first time");
+            Log.Trace("first time");
             oldCol = col;
             _Platform = pf;
             isFirstTime = true;
@@ -190,7 +190,7 @@ public class BounceItem : Behaviour
         // falling in later must not fail a level whose sent fighters are still winning it.
         if (wasInCrowd && Cannon.fighter.Count == 0 && LevelManager.Instance.IsAlive() && !LevelManager.Instance.isLevelComplete)
         {
-            Log.Info("level fail");
+            Log.Trace("level fail");
             LevelManager.Instance.LevelFail();
         }
         CallLater(nameof(OffAnimator), 1f);
@@ -262,7 +262,7 @@ public class BounceItem : Behaviour
         {
             yield break;
         }
-        Log.Info(" is in layer 11");
+        Log.Trace(" is in layer 11");
         var zone = col.SceneObject.GetComponent<TargetPlateform>();
         isPassMultiplier = true;
         yield return Wait.Seconds(0.1f);
@@ -417,12 +417,12 @@ public class BounceItem : Behaviour
         // won no later death can lose it.
         if (launcher.fighter.Count == 0 && !beatsBoss && !level.isLevelComplete)
         {
-            Log.Info("level fail");
+            Log.Trace("level fail");
             level.LevelFail();
         }
         if (_Platform != null && _Platform.isBossLevel)
         {
-            Log.Info("level Complete");
+            Log.Trace("level Complete");
             if (beatsBoss)
             {
                 if (_Platform.enemis.Count > 0)

@@ -290,7 +290,7 @@ public partial class MovementController : Behaviour
     /// <summary>Records a fighter as landed on a new platform, once.</summary>
     public void AddFighters(Fighter f)
     {
-        Log.Info(" in Add Fighter");
+        Log.Trace(" in Add Fighter");
         if (!addableFighters.Contains(f))
         {
             addableFighters.Add(f);
@@ -299,14 +299,14 @@ public partial class MovementController : Behaviour
 
     public void RemoveAddAbleFighter(Fighter f)
     {
-        Log.Info(" in Remove Fighter");
+        Log.Trace(" in Remove Fighter");
         addableFighters.Remove(f);
     }
 
     /// <summary>A free stand point of <paramref name="pf"/>, drawn at random; see <see cref="PlatformProperties.FreeStandPointIndex"/>.</summary>
     private int GetIndex(PlatformProperties pf)
     {
-        Log.Info(" Up Get Index");
+        Log.Trace(" Up Get Index");
         return pf.FreeStandPointIndex();
     }
 
@@ -321,7 +321,7 @@ public partial class MovementController : Behaviour
 
     private void ReArrangePos(PlatformProperties pf, Fighter f)
     {
-        Log.Info(" in ReArrange");
+        Log.Trace(" in ReArrange");
         if (pf.targetPoitns.Count == 0)
         {
             Log.Warning($"{pf.SceneObject.Name} has no stand points; {f.Name} stays where it is");
@@ -333,7 +333,7 @@ public partial class MovementController : Behaviour
     private IEnumerator waitForFighters()
     {
         yield return Wait.Seconds(waitToCheckFighterData);
-        Log.Info(addableFighters.Count + "fighter count");
+        Log.Trace(addableFighters.Count + "fighter count");
         if (addableFighters.Count == 0)
         {
             yield break;
@@ -355,6 +355,6 @@ public partial class MovementController : Behaviour
         }
         SetFighterCounter();
         addableFighters.Clear();
-        Log.Info(addableFighters.Count + "fighter count Down");
+        Log.Trace(addableFighters.Count + "fighter count Down");
     }
 }
