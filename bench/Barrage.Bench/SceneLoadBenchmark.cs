@@ -37,7 +37,6 @@ internal sealed class SceneLoadBenchmark : IBenchmark
     {
         using var game = new GameHarness(loadGame: false);
         game.Register(levels);
-        var host = game.Host;
         var times = new List<double>();
         var allocated = new List<long>();
         long kept = 0;
@@ -47,8 +46,8 @@ internal sealed class SceneLoadBenchmark : IBenchmark
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            var scene = host.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-            host.Run(1);
+            var scene = game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+            game.Run(1);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             if (i >= 5)
