@@ -3,7 +3,7 @@ using Barrage.Bench;
 // dotnet run -c Release --project bench/Barrage.Bench -- NAME [arguments]
 var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal)
 {
-    ["physics-step"] = () => new PhysicsStepBenchmark(),
+    ["fighters"] = () => new FighterBenchmark(),
     ["prediction"] = () => new PredictionBenchmark(),
     ["frame"] = () => new FrameBenchmark(),
     ["scene-load"] = () => new SceneLoadBenchmark(),

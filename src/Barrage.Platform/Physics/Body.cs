@@ -39,7 +39,12 @@ public sealed class Body : Behaviour
     [NonSerialized] internal bool Driven;
     [NonSerialized] internal bool MassDirty;
     [NonSerialized] internal float DampingStep;
+    // Set once the library has stepped the body as a dynamic one: from then on its steps carry gravity (the
+    // library works out a step's gravity at the end of the step before).
+    [NonSerialized] internal bool Stepped;
     [NonSerialized] internal List<Collider>? Attached;
+    // Attached colliders on other objects than the body's own, which may be on other layers.
+    [NonSerialized] internal int ForeignColliders;
 
     /// <summary>Mass in kilograms; must be positive. An impulse of 1 changes the velocity of a body of mass 1 by 1.</summary>
     public float Mass
@@ -63,9 +68,11 @@ public sealed class Body : Behaviour
         set
         {
             _useGravity = value;
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.AffectedByGravity = value;
+                Stepped = false;
             }
         }
     }
@@ -95,6 +102,7 @@ public sealed class Body : Behaviour
         set
         {
             _freezeRotation = value;
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
@@ -110,6 +118,7 @@ public sealed class Body : Behaviour
         {
             _drag = MathF.Max(0f, value);
             DampingStep = 0f;
+            Registered?.NoteChange();
         }
     }
 
@@ -121,6 +130,7 @@ public sealed class Body : Behaviour
         {
             _angularDrag = MathF.Max(0f, value);
             DampingStep = 0f;
+            Registered?.NoteChange();
         }
     }
 
@@ -131,6 +141,7 @@ public sealed class Body : Behaviour
         set
         {
             _friction = MathF.Max(0f, value);
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.Friction = _friction;
@@ -145,6 +156,7 @@ public sealed class Body : Behaviour
         set
         {
             _bounciness = Math.Clamp(value, 0f, 1f);
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.Restitution = _bounciness;
@@ -159,6 +171,7 @@ public sealed class Body : Behaviour
         set
         {
             _continuousCollision = value;
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.EnableCcd = value;
@@ -194,6 +207,7 @@ public sealed class Body : Behaviour
             {
                 return;
             }
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.Velocity = value.ToJ();
@@ -215,6 +229,7 @@ public sealed class Body : Behaviour
             {
                 return;
             }
+            Registered?.NoteChange();
             if (Rigid != null)
             {
                 Rigid.AngularVelocity = value.ToJ();
@@ -233,6 +248,7 @@ public sealed class Body : Behaviour
         {
             return;
         }
+        Registered?.NoteChange();
         if (Rigid != null)
         {
             var j = impulse.ToJ();
@@ -253,6 +269,7 @@ public sealed class Body : Behaviour
         if (!_isKinematic)
         {
             PendingForce += force;
+            Registered?.NoteChange();
         }
     }
 
@@ -274,7 +291,11 @@ public sealed class Body : Behaviour
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Rigid?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Registered?.NoteChange();
+        Rigid?.SetActivationState(true);
+    }
 
     internal float LinearDamping(float step) => DampingFor(_drag, step);
 

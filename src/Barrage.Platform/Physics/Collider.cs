@@ -47,6 +47,7 @@ public abstract class Collider : Behaviour
                 return;
             }
             _isTrigger = value;
+            Registered?.NoteChange();
             if (value)
             {
                 Registered?.DropContacts(this);
@@ -94,8 +95,8 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Raised by the object when its layer changes: contacts the old layer allowed are dropped.</summary>
-    internal Action<SceneObject> LayerChangedHandler => _layerChanged ??= _ => Registered?.DropContacts(this);
+    /// <summary>Raised by the object when its layer changes: contacts the old layer allowed are dropped, and its pairs decided again.</summary>
+    internal Action<SceneObject> LayerChangedHandler => _layerChanged ??= _ => Registered?.LayerChanged(this);
 
     /// <summary>A length scaled by a factor, never so small that the library rejects it.</summary>
     private protected static float Positive(float length) => MathF.Max(MathF.Abs(length), 1e-4f);

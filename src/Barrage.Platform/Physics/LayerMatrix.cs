@@ -17,6 +17,9 @@ public sealed class LayerMatrix
     /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> collide and raise trigger call-ins.</summary>
     public bool Collides(int a, int b) => (_meets[a & 31] & (1u << (b & 31))) != 0;
 
+    /// <summary>Grows with every change to the matrix.</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// Lets layers <paramref name="a"/> and <paramref name="b"/> meet or not. Takes effect from the next
     /// physics step; two colliders already resting on each other may keep their contact until they part.
@@ -35,6 +38,7 @@ public sealed class LayerMatrix
             _meets[a] &= ~(1u << b);
             _meets[b] &= ~(1u << a);
         }
+        Version++;
     }
 
     /// <summary>The mask of layers that meet <paramref name="layer"/>.</summary>
@@ -48,6 +52,7 @@ public sealed class LayerMatrix
     public void ResetToDefaults()
     {
         Array.Fill(_meets, uint.MaxValue);
+        Version++;
         SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Fighters, false);
     }
 }

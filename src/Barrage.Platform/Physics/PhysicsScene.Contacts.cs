@@ -23,6 +23,24 @@ public sealed partial class PhysicsScene
         _owners.TryGetValue(shape, out collider);
 
     /// <summary>
+    /// The layer of the collider a shape in this world was built for, or -1 for a shape that is none of ours. Asked
+    /// by the library's callbacks for every pair of shapes that come near each other, so it is found without a lookup
+    /// where it can be: a static holder carries one collider, and most bodies have all theirs on their own object.
+    /// </summary>
+    internal int LayerOf(RigidBodyShape shape)
+    {
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider holder:
+                return holder.SceneObject.Layer;
+            case Body { ForeignColliders: 0 } body:
+                return body.SceneObject.Layer;
+            default:
+                return _owners.TryGetValue(shape, out var c) ? c.SceneObject.Layer : -1;
+        }
+    }
+
+    /// <summary>
     /// Raised by the library inside the world step when a new contact between two shapes begins; it fires on both
     /// bodies and is recorded once, from the first. The contact data is only valid now, so it is copied out here;
     /// nothing else may be done (no world changes, no game code).

@@ -14,6 +14,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         var rb = _world.CreateRigidBody();
         b.Rigid = rb;
         b.Registered = this;
@@ -41,6 +42,7 @@ public sealed partial class PhysicsScene
         b.BuiltScale = t.LossyScale;
         b.DampingStep = 0f;
         b.Driven = false;
+        b.Stepped = false;
         b.Attached ??= new List<Collider>();
         Listen(rb);
         _bodies.Add(b);
@@ -55,6 +57,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         if (keepMotion && !b.IsKinematic)
         {
             b.PendingVelocity = rb.Velocity.ToVec3();
@@ -80,6 +83,7 @@ public sealed partial class PhysicsScene
             MarkDirty(c);
         }
         attached.Clear();
+        b.ForeignColliders = 0;
         if (!_disposed)
         {
             _world.Remove(rb);
@@ -96,6 +100,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         c.Registered = this;
         _colliders.Add(c);
         c.SceneObject.LayerChanged += c.LayerChangedHandler;
@@ -108,6 +113,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         DetachShape(c);
         EndOverlaps(c);
         if (c.Dirty)
@@ -123,12 +129,17 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>Rebuilds a collider's shape before the next step or ray cast (its size or centre changed).</summary>
-    internal void Rebuild(Collider c) => MarkDirty(c);
+    internal void Rebuild(Collider c)
+    {
+        NoteChange();
+        MarkDirty(c);
+    }
 
     internal void ApplyMass(Body b)
     {
         if (b.Rigid != null)
         {
+            NoteChange();
             MarkMass(b);
             ApplyMasses();
         }
@@ -141,16 +152,25 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // Either way the body starts at rest where it is, following its transform from now on.
         rb.Velocity = JVector.Zero;
         rb.AngularVelocity = JVector.Zero;
         b.PendingForce = Vec3.Zero;
         b.Driven = false;
+        b.Stepped = false;
         b.LastPosition = rb.Position;
         b.LastRotation = rb.Orientation;
         b.Fingerprint = TransformChain.Fingerprint(b.Transform);
         rb.SetActivationState(true);
+    }
+
+    /// <summary>A collider changed layer: the pairs it may make are decided again at the next step, and its contacts go now.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        _pairsStale = true;
+        DropContacts(c);
     }
 
     /// <summary>Drops the contacts a collider has now (it became a trigger, or changed layer), so nothing keeps pushing it.</summary>
@@ -162,6 +182,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         _arbiters.Clear();
         foreach (var arbiter in rb.Contacts)
         {
@@ -287,6 +308,12 @@ public sealed partial class PhysicsScene
                 LocalPose(c, home, out var translation, out var rotation);
                 shape = new TransformedShape(raw, translation, JMatrix.CreateFromQuaternion(rotation));
             }
+            // The library asks the layer filter about the shape's neighbours as it joins: its owner is known first.
+            _owners[shape] = c;
+            if (!sameObject)
+            {
+                home.ForeignColliders++;
+            }
             home.Rigid!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             home.Attached!.Add(c);
             MarkMass(home);
@@ -301,6 +328,7 @@ public sealed partial class PhysicsScene
             holder.Position = t.Position.ToJ();
             holder.Orientation = t.Rotation.ToJ();
             holder.Tag = c;
+            _owners[shape] = c;
             holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
             Listen(holder);
             c.Holder = holder;
@@ -309,7 +337,6 @@ public sealed partial class PhysicsScene
         c.Shape = shape;
         c.Home = home;
         c.BuiltScale = scale;
-        _owners[shape] = c;
     }
 
     /// <summary>Takes a collider's shape out of the world, keeping its overlaps (it is being rebuilt or moving home).</summary>
@@ -337,7 +364,10 @@ public sealed partial class PhysicsScene
                 rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 MarkMass(home);
             }
-            home.Attached?.Remove(c);
+            if (home.Attached != null && home.Attached.Remove(c) && c.SceneObject != home.SceneObject)
+            {
+                home.ForeignColliders--;
+            }
         }
         c.Shape = null;
         c.Home = null;

@@ -19,15 +19,31 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        NoteChange();
         SyncAttachments();
         PullBodies(step);
         PullStaticAndChildColliders();
         SyncAttachments();
+        RebuildPairsIfLayersChanged();
         FindOverlapsWithoutDynamicBodies();
         NoteSleepingOverlaps();
         _world.Step(step, multiThread: false);
         PushBodies();
         CompareOverlaps();
+    }
+
+    /// <summary>The library learns which pairs of shapes may meet only as they come near each other: a change of layers redoes it.</summary>
+    private void RebuildPairsIfLayersChanged()
+    {
+        int version = Scene.Engine.Layers.Version;
+        if (!_pairsStale && _layerFilter.BuiltWith == version)
+        {
+            return;
+        }
+        _pairsStale = false;
+        _layerFilter.BuiltWith = version;
+        // Assigning the filter makes the library build its candidate pairs afresh.
+        _world.DynamicTree.Filter = _layerFilter.Filter;
     }
 
     /// <summary>Carries transforms moved by game code to their bodies, and applies this step's forces and drag.</summary>
@@ -241,6 +257,7 @@ public sealed partial class PhysicsScene
                 }
                 continue;
             }
+            b.Stepped = rb.IsActive;
             JVector p = rb.Position;
             JQuaternion q = rb.Orientation;
             if (p.Equals(b.LastPosition) && q.Equals(b.LastRotation))

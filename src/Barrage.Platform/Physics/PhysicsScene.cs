@@ -54,11 +54,14 @@ public sealed partial class PhysicsScene
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly Predicate<ColliderPair> _involvesEnding;
+    private readonly LayerFilter _layerFilter;
+    private bool _pairsStale;
     private int _rayMask;
     private bool _rayHitsTriggers;
     private Collider? _ending;
     private bool _dispatching;
     private bool _disposed;
+    private long _changes;
 
     internal PhysicsScene(Scene scene)
     {
@@ -68,7 +71,9 @@ public sealed partial class PhysicsScene
             SolveMode = SolveMode.Deterministic,
             Gravity = DefaultGravity.ToJ(),
         };
-        _world.BroadPhaseFilter = new LayerFilter(this);
+        _layerFilter = new LayerFilter(this);
+        _world.DynamicTree.Filter = _layerFilter.Filter;
+        _layerFilter.BuiltWith = scene.Engine.Layers.Version;
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _rayPre = RayAccepts;
         _rayPost = RayKeeps;
@@ -81,14 +86,49 @@ public sealed partial class PhysicsScene
     public Vec3 Gravity
     {
         get => _world.Gravity.ToVec3();
-        set => _world.Gravity = value.ToJ();
+        set
+        {
+            _world.Gravity = value.ToJ();
+            NoteChange();
+        }
     }
+
+    /// <summary>
+    /// A value that stays the same only while nothing the next step of this world depends on has changed: no
+    /// step was taken, no body or collider joined, left, was rebuilt, moved or had its settings, velocity or
+    /// forces changed, and neither the gravity nor the layer matrix changed. Code that keeps the result of
+    /// stepping this world (the preview's arc) compares it to know when to step again.
+    /// </summary>
+    public long Revision
+    {
+        get
+        {
+            long h = Mix(_changes, Scene.Engine.Layers.Version);
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                h = Mix(h, TransformChain.Fingerprint(_bodies[i].Transform));
+            }
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                h = Mix(h, TransformChain.Fingerprint(_colliders[i].Transform));
+            }
+            return h;
+        }
+    }
+
+    /// <summary>Something a step depends on changed (see <see cref="Revision"/>).</summary>
+    internal void NoteChange() => _changes++;
+
+    private static long Mix(long h, long value) => unchecked((h * 1_000_003) ^ value);
 
     /// <summary>Bodies in this world.</summary>
     public int BodyCount => _bodies.Count;
 
     /// <summary>Colliders in this world (built or waiting to be built at the next step).</summary>
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>The colliders in this world, in the order they joined (for the benchmarks, which rebuild the world bare).</summary>
+    internal IReadOnlyList<Collider> Colliders => _colliders;
 
     /// <summary>Bodies of the library in the world, static holders of body-less colliders included (its own anchor body not).</summary>
     internal int LibraryBodyCount => _world.RigidBodies.Count - (_world.RigidBodies.Contains(_world.NullBody) ? 1 : 0);
