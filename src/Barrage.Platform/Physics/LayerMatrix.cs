@@ -22,7 +22,7 @@ public sealed class LayerMatrix
 
     /// <summary>
     /// Lets layers <paramref name="a"/> and <paramref name="b"/> meet or not. Takes effect from the next
-    /// physics step; two colliders already resting on each other may keep their contact until they part.
+    /// physics step, for colliders already touching too.
     /// </summary>
     public void SetCollision(int a, int b, bool collide)
     {

@@ -40,10 +40,40 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        bool matrixChanged = _layerFilter.BuiltWith != version;
         _pairsStale = false;
         _layerFilter.BuiltWith = version;
         // Assigning the filter makes the library build its candidate pairs afresh.
         _world.DynamicTree.Filter = _layerFilter.Filter;
+        if (matrixChanged)
+        {
+            DropContactsOfLayersApart();
+        }
+    }
+
+    /// <summary>Contacts found while their layers met go when the matrix parts them (a collider that changed layer drops its own).</summary>
+    private void DropContactsOfLayersApart()
+    {
+        var layers = Scene.Engine.Layers;
+        _arbiters.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            foreach (var arbiter in _bodies[i].Rigid!.Contacts)
+            {
+                ref ContactData data = ref arbiter.Handle.Data;
+                var a = OwnerOn(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+                var b = OwnerOn(arbiter.Body2, data.Key.Key1, data.Key.Key2);
+                if (a != null && b != null && !layers.Collides(a.SceneObject.Layer, b.SceneObject.Layer) && !_arbiters.Contains(arbiter))
+                {
+                    _arbiters.Add(arbiter);
+                }
+            }
+        }
+        for (int i = 0; i < _arbiters.Count; i++)
+        {
+            _world.Remove(_arbiters[i]);
+        }
+        _arbiters.Clear();
     }
 
     /// <summary>Carries transforms moved by game code to their bodies, and applies this step's forces and drag.</summary>

@@ -83,6 +83,49 @@ public sealed class CollisionTests
         Assert.True(loose.IsInWorld);
     }
 
+    [Theory]
+    [InlineData("the matrix")]
+    [InlineData("the ball's layer")]
+    public void Collision_LayersChangedWhileAPairIsInContact_DecideItAgain(string change)
+    {
+        Body ball = null!;
+        using var stage = new PhysicsStage(_ =>
+        {
+            PhysicsStage.Floor();
+            var shelf = PhysicsStage.Box("Shelf", new Vec3(0, 2, 0), new Vec3(3, 0.2f, 3), layer: 4);
+            shelf.AddComponent<Body>(b => b.IsKinematic = true);
+            ball = PhysicsStage.Ball("Ball", new Vec3(0, 3, 0), layer: 3);
+        });
+        PhysicsLayers.SetCollision(5, 4, false);
+        stage.Steps(60);
+        Assert.Equal(2.6f, ball.Transform.Position.y, 0.03f);
+
+        // The pair was found while the layers met: the change must still let the ball through.
+        if (change == "the matrix")
+        {
+            PhysicsLayers.SetCollision(3, 4, false);
+        }
+        else
+        {
+            ball.SceneObject.Layer = 5;
+        }
+        stage.Steps(60);
+        Assert.Equal(0.5f, ball.Transform.Position.y, 0.03f);
+
+        // And back: put above the shelf again, it lands on it.
+        if (change == "the matrix")
+        {
+            PhysicsLayers.SetCollision(3, 4, true);
+        }
+        else
+        {
+            ball.SceneObject.Layer = 3;
+        }
+        ball.Transform.Position = new Vec3(0, 3, 0);
+        stage.Steps(60);
+        Assert.Equal(2.6f, ball.Transform.Position.y, 0.03f);
+    }
+
     [Fact]
     public void Collision_PerStepCallIn_CanAddForceThatActsThatStep()
     {
