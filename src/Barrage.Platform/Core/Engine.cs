@@ -33,6 +33,9 @@ public sealed class Engine : IDisposable
 
     public AssetRegistry Assets { get; }
 
+    /// <summary>The mix: every playing source, rendered once a frame and handed to the host's output.</summary>
+    public AudioRenderer Audio { get; } = new();
+
     /// <summary>Where touches come from; the host sets it. Null means no touches.</summary>
     public ITouchSource? TouchSource { get; set; }
 
@@ -65,7 +68,9 @@ public sealed class Engine : IDisposable
     /// 4. timed sequences and delayed calls that are due;
     /// 5. after-frame call-ins;
     /// 6. destructions that are due;
-    /// 7. a scene load that was asked for.
+    /// 7. a scene load that was asked for;
+    /// 8. sound: the frame's real time is mixed from the sources playing now (a scene just loaded starts its
+    ///    sounds in this frame's mix).
     /// </summary>
     public void Tick(float frameSeconds)
     {
@@ -149,6 +154,9 @@ public sealed class Engine : IDisposable
 
         // 7. Scene loads.
         Scenes.RunPendingLoad();
+
+        // 8. Sound. Real time, not game time: sound goes on while the game is stopped.
+        Audio.Render(raw);
     }
 
     private void PhysicsStep(float step)
@@ -293,6 +301,7 @@ public sealed class Engine : IDisposable
         if (Current == this)
         {
             Scenes.UnloadAll();
+            Audio.Clear();
             Current = null;
         }
     }
