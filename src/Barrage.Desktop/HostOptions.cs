@@ -36,6 +36,12 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot plays only this many of the first levels; null plays them all.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
+    public string? AudioOutPath { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -52,10 +58,13 @@ public sealed record HostOptions
         "                     (default: the user's data folder, or $BARRAGE_DATA_DIR)",
         "  --frames N         run N frames, then quit",
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
-        "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
+        "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
         "                     folder, prints a line per level, and exits 0 only if it won them all",
+        "  --levels N         with --autoplay: play only the first N levels",
+        "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
+        "                     --headless too, and prints its length, peak and RMS at the end",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
@@ -92,8 +101,20 @@ public sealed record HostOptions
                     options = options with { Height = height };
                     break;
                 case "--frames":
-                    error = ReadFrames(args, ref i, out int frames);
+                    error = ReadCount(args, ref i, out int frames);
                     options = options with { Frames = frames };
+                    break;
+                case "--levels":
+                    error = ReadCount(args, ref i, out int levels);
+                    options = options with { Levels = levels };
+                    break;
+                case "--audio-out":
+                    error = ReadValue(args, ref i, out string wav);
+                    if (error == null && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--audio-out must name a .wav file, not '{wav}'";
+                    }
+                    options = options with { AudioOutPath = wav };
                     break;
                 case "--data-dir":
                     error = ReadValue(args, ref i, out string folder);
@@ -119,6 +140,10 @@ public sealed record HostOptions
         if (options.Autoplay && !options.Headless)
         {
             return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
+        }
+        if (options.Levels != null && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --headless --autoplay");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {
@@ -156,17 +181,20 @@ public sealed record HostOptions
         return null;
     }
 
-    private static string? ReadFrames(IReadOnlyList<string> args, ref int i, out int frames)
+    /// <summary>A whole number, 1 or more, after <c>--frames</c> or <c>--levels</c>.</summary>
+    private static string? ReadCount(IReadOnlyList<string> args, ref int i, out int count)
     {
-        frames = 0;
+        string name = args[i];
+        count = 0;
         string? error = ReadValue(args, ref i, out string text);
         if (error != null)
         {
             return error;
         }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            return $"--frames must be a whole number of frames, 1 or more, not '{text}'";
+            string what = name == "--frames" ? "frames" : "levels";
+            return $"{name} must be a whole number of {what}, 1 or more, not '{text}'";
         }
         return null;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Desktop.Audio;
 using Barrage.Platform;
 
 namespace Barrage.Desktop.Autoplay;
@@ -9,8 +10,11 @@ namespace Barrage.Desktop.Autoplay;
 /// </summary>
 public static class AutoplayRun
 {
-    /// <summary>The host's <c>--headless --autoplay</c>: a fresh data folder (or the one given), quiet logs, a line per level.</summary>
-    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options)
+    /// <summary>
+    /// The host's <c>--headless --autoplay</c>: a fresh data folder (or the one given), quiet logs, a line per
+    /// level; the first <c>--levels</c> levels only, when given; the sound into <paramref name="recording"/>.
+    /// </summary>
+    internal static int Run(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
     {
         string folder = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "barrage-autoplay-" + Guid.NewGuid().ToString("N"));
         if (options.DataDirectory != null && File.Exists(Path.Combine(folder, "SaveData.json")))
@@ -25,7 +29,9 @@ public static class AutoplayRun
         Log.OpenFile(DataFolder.File("Barrage.log"));
         try
         {
-            var outcomes = PlayAll(levels, Console.Out, folder);
+            var played = options.Levels is int n && n < levels.Count ? levels.Take(n).ToList() : levels;
+            var outcomes = PlayAll(played, Console.Out, folder, recording);
+            recording?.Finish(outcomes.Sum(o => o.GameSeconds));
             return outcomes.All(o => o.Won) ? Hosting.ExitCode.Ok : Hosting.ExitCode.Failed;
         }
         finally
@@ -34,11 +40,13 @@ public static class AutoplayRun
         }
     }
 
-    public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder)
+    /// <summary>Plays <paramref name="levels"/> in order on a fresh headless host, its mix into <paramref name="sound"/> when given.</summary>
+    public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder, IAudioOutput? sound = null)
     {
         DataFolder.Use(dataFolder);
         var outcomes = new List<LevelOutcome>();
         using var host = new HeadlessHost();
+        AudioOutput.Current = sound;
         BarrageGame.Register(host.Engine, levels);
         for (int i = 0; i < levels.Count; i++)
         {

@@ -6,6 +6,9 @@ namespace Barrage.Platform;
 /// its group's gain (down to the master's), summed, limited to -1 dBFS and handed to <see cref="Output"/>. With
 /// no output the voices only move on, so a clip still ends when it would have been heard to end. The sound is
 /// mono: where a source stands does not change how it sounds.
+/// A clip started while others of the same clip have only just begun (a whole crowd touching down in one
+/// physics step) would add up in step, as one sound many times too loud; each such voice comes in quieter,
+/// the n-th at 1/n, so twenty at once sound about three to four times as loud as one, not twenty.
 /// </summary>
 public sealed class AudioRenderer
 {
@@ -14,6 +17,9 @@ public sealed class AudioRenderer
 
     /// <summary>Samples over which a stopped or cut-off voice fades out (5 ms): a sound cut in mid-swing would click.</summary>
     public const int ReleaseSamples = 220;
+
+    /// <summary>Voices of one clip that began less than this many samples (30 ms) before another are heard as one sound together.</summary>
+    public const int StackSamples = SampleRate * 30 / 1000;
 
     private readonly PeakLimiter _limiter = new();
     private Voice[] _voices = new Voice[32];
@@ -42,6 +48,7 @@ public sealed class AudioRenderer
             Array.Resize(ref _voices, _voices.Length * 2);
         }
         bool loops = !oneShot && source.Loop;
+        volumeScale /= 1 + JustStarted(clip);
         _voices[_count++] = new Voice
         {
             Source = source,
@@ -58,6 +65,21 @@ public sealed class AudioRenderer
     }
 
     internal void Stop(AudioSource source) => ReleaseVoices(source, mainOnly: false);
+
+    /// <summary>Voices of <paramref name="clip"/> still within their first <see cref="StackSamples"/>.</summary>
+    private int JustStarted(AudioClip clip)
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var v = ref _voices[i];
+            if (v.Clip == clip && v.Release == 0 && v.Position < StackSamples)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
 
     private void ReleaseVoices(AudioSource source, bool mainOnly)
     {

@@ -28,16 +28,16 @@ public static class GameSounds
     public static void Author(SoundSettings settings)
     {
         settings.audioMixer = BuildMixer();
-        settings.Add(Record(Fire, SoundBank.Fire, SoundType.SFX, 0.7f));
+        settings.Add(Record(Fire, SoundBank.Fire, SoundType.SFX, 0.55f));
         for (int i = 0; i < Impacts.Count; i++)
         {
-            settings.Add(Record(Impacts[i], SoundBank.Impacts[i], SoundType.SFX, 0.6f));
+            settings.Add(Record(Impacts[i], SoundBank.Impacts[i], SoundType.SFX, 0.45f));
         }
         settings.Add(Record(Gate, SoundBank.Gate, SoundType.SFX, 0.8f));
         settings.Add(Record(Wall, SoundBank.Wall, SoundType.SFX, 0.7f));
         settings.Add(Record(Death, SoundBank.Death, SoundType.SFX, 0.7f));
-        settings.Add(Record(BossHit, SoundBank.BossHit, SoundType.SFX, 0.9f));
-        settings.Add(Record(Complete, SoundBank.Complete, SoundType.SFX, 1f));
+        settings.Add(Record(BossHit, SoundBank.BossHit, SoundType.SFX, 0.7f));
+        settings.Add(Record(Complete, SoundBank.Complete, SoundType.SFX, 0.8f));
         settings.Add(Record(Fail, SoundBank.Fail, SoundType.SFX, 0.8f));
         settings.Add(Record(Click, SoundBank.Click, SoundType.UI, 0.8f));
         var music = Record(Music, SoundBank.Music, SoundType.Music, 0.5f);

@@ -10,7 +10,7 @@ namespace Barrage;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>The pop and whoosh of a fighter leaving the barrel.</summary>
+    /// <summary>The soft pop and puff of air of a fighter leaving the barrel (a volley fires ten a second, so it is short and dark).</summary>
     public static readonly AudioClip Fire = Clip("fire", MakeFire());
 
     /// <summary>Soft thuds of a fighter meeting something; one is picked at random per collision.</summary>
@@ -49,10 +49,9 @@ public static class SoundBank
 
     private static float[] MakeFire()
     {
-        var b = Buffer(0.3f);
-        AddTone(b, 0f, 0.14f, Glide(210f, 80f, 0.1f), 1f, new Envelope(0.004f, 0.035f, 0.03f), harmonics: [1f, 0.18f]);
-        AddNoise(b, 0f, 0.3f, t => 500f + 1900f * MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.3f)), 0.55f,
-            new Envelope(0.03f, 0.09f, 0.08f), bandPass: true, seed: 5u, resonance: 1.1f);
+        var b = Buffer(0.18f);
+        AddTone(b, 0f, 0.15f, Glide(190f, 75f, 0.09f), 1f, new Envelope(0.004f, 0.04f, 0.04f), harmonics: [1f, 0.2f, 0.05f]);
+        AddNoise(b, 0f, 0.12f, Glide(1400f, 500f, 0.12f), 0.45f, new Envelope(0.008f, 0.03f, 0.05f), bandPass: false, seed: 5u);
         return Normalize(b, -4f);
     }
 
@@ -93,7 +92,7 @@ public static class SoundBank
     {
         var b = Buffer(0.45f);
         AddTone(b, 0f, 0.45f, Glide(120f, 42f, 0.2f), 1f, new Envelope(0.003f, 0.11f, 0.1f), harmonics: [1f, 0.25f]);
-        AddNoise(b, 0f, 0.08f, Glide(1300f, 400f, 0.08f), 0.7f, new Envelope(0.002f, 0.025f, 0.03f), bandPass: true, seed: 97u);
+        AddNoise(b, 0f, 0.08f, Glide(1200f, 300f, 0.08f), 0.8f, new Envelope(0.002f, 0.025f, 0.03f), bandPass: false, seed: 97u);
         AddTone(b, 0.005f, 0.4f, Steady(Note(-9) * 0.75f), 0.22f, new Envelope(0.005f, 0.12f, 0.1f), harmonics: [1f, 0.4f]);
         return Normalize(b, -3f);
     }
@@ -127,7 +126,7 @@ public static class SoundBank
         float last = Note(-5);
         AddTone(b, 0.81f, 0.69f, t => last * (1f + 0.012f * MathF.Sin(2f * MathF.PI * 5.5f * t) * MathF.Min(1f, t / 0.2f)), 0.6f,
             new Envelope(0.04f, 0.6f, 0.3f), harmonics: brass);
-        return Normalize(b, -4f);
+        return Normalize(b, -6f);
     }
 
     private static float[] MakeClick()

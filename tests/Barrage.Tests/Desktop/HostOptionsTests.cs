@@ -32,6 +32,9 @@ public sealed class HostOptionsTests
         { "--width 600 --width 700", new HostOptions { Width = 700 } },
         { "--headless --autoplay", new HostOptions { Headless = true, Autoplay = true } },
         { "--autoplay --headless --data-dir /tmp/bot", new HostOptions { Headless = true, Autoplay = true, DataDirectory = "/tmp/bot" } },
+        { "--headless --autoplay --levels 2", new HostOptions { Headless = true, Autoplay = true, Levels = 2 } },
+        { "--audio-out /tmp/mix.wav", new HostOptions { AudioOutPath = "/tmp/mix.wav" } },
+        { "--headless --audio-out MIX.WAV", new HostOptions { Headless = true, AudioOutPath = "MIX.WAV" } },
     };
 
     [Theory]
@@ -63,6 +66,11 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
     [InlineData("--autoplay", "--autoplay plays on the headless host: use it with --headless")]
+    [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]
+    [InlineData("--headless --autoplay --levels", "--levels needs a value")]
+    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --headless --autoplay")]
+    [InlineData("--audio-out", "--audio-out needs a value")]
+    [InlineData("--audio-out mix.mp3", "--audio-out must name a .wav file, not 'mix.mp3'")]
     public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
     {
         var parsed = HostOptions.Parse(commandLine.Split(' '));
@@ -86,7 +94,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--audio-out FILE", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }
