@@ -88,6 +88,6 @@ public sealed class AudioMixer : DataAsset
         return gain;
     }
 
-    /// <summary>Decibels as a linear factor: 0 dB is 1, -20 dB is 0.1, and -80 dB or below is exactly silence.</summary>
-    public static float DecibelsToGain(float decibels) => decibels <= SilentDecibels ? 0f : MathF.Pow(10f, decibels / 20f);
+    /// <summary>Decibels as a linear factor: 0 dB is 1, -20 dB is 0.1, and -80 dB or below (or not a number) is exactly silence.</summary>
+    public static float DecibelsToGain(float decibels) => decibels > SilentDecibels ? MathF.Pow(10f, decibels / 20f) : 0f;
 }

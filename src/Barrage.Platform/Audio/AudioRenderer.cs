@@ -158,9 +158,15 @@ public sealed class AudioRenderer
         {
             return 0f;
         }
+        // Written so that a volume that is not a number plays silence rather than poisoning the whole mix.
+        float volume = source.Volume > 0f ? MathF.Min(source.Volume, 1f) : 0f;
+        if (!(volumeScale > 0f))
+        {
+            return 0f;
+        }
         var group = source.OutputGroup;
         float groupGain = group == null ? 1f : group.Mixer.GainOf(group);
-        return Math.Clamp(source.Volume, 0f, 1f) * volumeScale * groupGain;
+        return volume * volumeScale * groupGain;
     }
 
     /// <summary>Reads what the voice's source says now; a source that is gone fades the voice out.</summary>
@@ -220,8 +226,8 @@ public sealed class AudioRenderer
                 {
                     return false;
                 }
-                g = v.ReleaseFrom * release / ReleaseSamples;
                 release--;
+                g = v.ReleaseFrom * release / ReleaseSamples;
             }
             else
             {
@@ -266,8 +272,8 @@ public sealed class AudioRenderer
         return true;
     }
 
-    /// <summary>Samples of the clip per sample of the mix.</summary>
-    private static double Step(ref Voice v) => Math.Max(0f, v.Pitch) * (double)v.Clip!.Frequency / SampleRate;
+    /// <summary>Samples of the clip per sample of the mix; a pitch of zero, below, or not a number holds the voice still.</summary>
+    private static double Step(ref Voice v) => v.Pitch > 0f ? v.Pitch * (double)v.Clip!.Frequency / SampleRate : 0.0;
 
     /// <summary>
     /// Ends a voice; false, for the caller to return. A main voice that ran to its end stops its source playing;

@@ -40,7 +40,7 @@ public static class GameSounds
         settings.Add(Record(Complete, SoundBank.Complete, SoundType.SFX, 0.8f));
         settings.Add(Record(Fail, SoundBank.Fail, SoundType.SFX, 0.8f));
         settings.Add(Record(Click, SoundBank.Click, SoundType.UI, 0.8f));
-        var music = Record(Music, SoundBank.Music, SoundType.Music, 0.5f);
+        var music = Record(Music, SoundBank.Music, SoundType.Music, 0.4f);
         music.loop = true;
         music.playOnAwake = true;
         settings.Add(music);
