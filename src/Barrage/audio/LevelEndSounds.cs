@@ -7,6 +7,7 @@ public class LevelEndSounds : Behaviour, IGenericCallback
 {
     public SoundManager? _soundManager;
 
+    /// <summary>Runs when the game-state channel raises a state, with the other state reactions, in the order they were bound.</summary>
     public void OnEventRaisedCallback(object[] param)
     {
         switch (GameStateEvents.StateOf(param))
