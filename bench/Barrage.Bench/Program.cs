@@ -6,6 +6,7 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["physics-step"] = () => new PhysicsStepBenchmark(),
     ["prediction"] = () => new PredictionBenchmark(),
     ["frame"] = () => new FrameBenchmark(),
+    ["scene-load"] = () => new SceneLoadBenchmark(),
     ["mix"] = () => new MixBenchmark(),
 };
 

@@ -42,6 +42,9 @@ public sealed record HostOptions
     /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
     public string? AudioOutPath { get; init; }
 
+    /// <summary>The log also carries the game's development traces.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -65,6 +68,7 @@ public sealed record HostOptions
         "  --levels N         with --autoplay: play only the first N levels",
         "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
         "                     --headless too, and prints its length, peak and RMS at the end",
+        "  --verbose          the log also carries the game's development traces",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
@@ -91,6 +95,9 @@ public sealed record HostOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);

@@ -41,27 +41,17 @@ if (wavError != null)
 
 if (options.Autoplay)
 {
-    return Barrage.Desktop.Autoplay.AutoplayRun.Run(levels, options, recording);
+    return AutoplayHost.Run(levels, options, recording);
 }
 
-if (options.DataDirectory != null)
-{
-    DataFolder.Use(options.DataDirectory);
-}
-Log.OpenFile(DataFolder.File("Barrage.log"));
-try
-{
-    return options.Headless
-        ? HeadlessRun.Run(options, StartGame, recording)
-        : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording);
+return options.Headless
+    ? HeadlessRun.Run(options, StartGame, recording)
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording);
 
-    void StartGame(Engine engine)
-    {
-        BarrageGame.Register(engine, levels);
-        engine.Scenes.LoadNow(BarrageGame.FirstScene);
-    }
-}
-finally
+// The host has made the run; the log file closes when the host ends it.
+void StartGame(Engine engine)
 {
-    Log.CloseFile();
+    RunSetup.Apply(engine, options);
+    BarrageGame.Register(engine, levels);
+    engine.Scenes.LoadNow(BarrageGame.FirstScene);
 }

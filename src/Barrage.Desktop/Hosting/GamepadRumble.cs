@@ -10,6 +10,7 @@ internal sealed class GamepadRumble : IDisposable
 {
     private readonly Func<bool> _connected;
     private readonly Action<float, float, float> _vibrate;
+    private readonly Engine _run;
 
     /// <param name="connected">Whether a gamepad is there to rumble.</param>
     /// <param name="vibrate">Rumbles it: the heavy motor's and the light motor's strength (0 to 1), and seconds.</param>
@@ -17,6 +18,8 @@ internal sealed class GamepadRumble : IDisposable
     {
         _connected = connected;
         _vibrate = vibrate;
+        // The vibrations of the current run; the rumble lets go of that run's even after another became current.
+        _run = Engine.Require();
         Haptics.Vibrated += OnVibrated;
     }
 
@@ -38,5 +41,11 @@ internal sealed class GamepadRumble : IDisposable
         _vibrate(heavy, light, seconds);
     }
 
-    public void Dispose() => Haptics.Vibrated -= OnVibrated;
+    public void Dispose()
+    {
+        using (_run.Enter())
+        {
+            Haptics.Vibrated -= OnVibrated;
+        }
+    }
 }

@@ -1,11 +1,11 @@
 namespace Barrage.Platform;
 
-/// <summary>The running engine's sound output, if any: the host sets it once the engine exists.</summary>
+/// <summary>The current run's sound output (see <see cref="Engine.AudioOutput"/>), if any; none with no run.</summary>
 public static class AudioOutput
 {
     public static IAudioOutput? Current
     {
-        get => Engine.Current?.Audio.Output;
-        set => Engine.Require().Audio.Output = value;
+        get => Engine.Current?.AudioOutput;
+        set => Engine.Require().AudioOutput = value;
     }
 }

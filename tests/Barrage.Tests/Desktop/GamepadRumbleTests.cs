@@ -6,8 +6,13 @@ namespace Barrage.Tests.Desktop;
 public sealed class GamepadRumbleTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-rumble-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine _engine = new();
 
-    public GamepadRumbleTests() => GameHarness.FreshRun(_folder);
+    public GamepadRumbleTests()
+    {
+        _engine.Log.ToConsole = false;
+        _engine.DataFolder.Use(_folder);
+    }
 
     [Theory]
     [InlineData(HapticKind.Success, true, 0.15f, 0.5f, 0.18f)]
@@ -46,7 +51,7 @@ public sealed class GamepadRumbleTests : IDisposable
 
     public void Dispose()
     {
-        Haptics.Reset();
+        _engine.Dispose();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);

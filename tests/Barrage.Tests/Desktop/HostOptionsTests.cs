@@ -17,6 +17,7 @@ public sealed class HostOptionsTests
         Assert.Null(o.DataDirectory);
         Assert.False(o.Headless);
         Assert.False(o.ShowHelp);
+        Assert.False(o.Verbose);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
     }
 
@@ -35,6 +36,8 @@ public sealed class HostOptionsTests
         { "--headless --autoplay --levels 2", new HostOptions { Headless = true, Autoplay = true, Levels = 2 } },
         { "--audio-out /tmp/mix.wav", new HostOptions { AudioOutPath = "/tmp/mix.wav" } },
         { "--headless --audio-out MIX.WAV", new HostOptions { Headless = true, AudioOutPath = "MIX.WAV" } },
+        { "--verbose", new HostOptions { Verbose = true } },
+        { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
     };
 
     [Theory]
@@ -94,7 +97,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--audio-out FILE", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--audio-out FILE", "--verbose", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }
