@@ -17,12 +17,12 @@ internal sealed class MixBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        Log.ToConsole = false;
         AudioClip[] clips = [SoundBank.Music, SoundBank.Complete, SoundBank.Fail, SoundBank.Gate];
         string last = "";
         foreach (int voices in new[] { 1, 16, 64 })
         {
             using var host = new HeadlessHost();
+            host.Engine.Log.ToConsole = false;
             host.Engine.Scenes.Register("Mix", 0, _ =>
             {
                 for (int i = 0; i < voices; i++)

@@ -1,6 +1,5 @@
 using Barrage.Platform;
 using Barrage.Tests.Platform.Audio;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Audio;
 

@@ -1,5 +1,4 @@
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 using static Barrage.Tests.Platform.Audio.RecordingOutput;
 
 namespace Barrage.Tests.Platform.Audio;
