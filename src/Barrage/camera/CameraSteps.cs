@@ -19,20 +19,6 @@ internal static class CameraSteps
         camera.Position = c + (goal - c) * Math.Clamp(followSpeed * dt, 0f, 1f);
     }
 
-    /// <summary>
-    /// The rotators' spin: eases the pitch toward <paramref name="rotateOffset"/>'s x as a plain number (so 350
-    /// heads down toward 30, not across 0), then spins the yaw by <paramref name="rotateSpeed"/> degrees per second
-    /// with the offset's y added on every call and its z as the roll. Returns the angles handed to the spin.
-    /// </summary>
-    public static Vec3 Spin(Transform camera, float rotateSpeed, float angleLerpSpeed, Vec3 rotateOffset, float dt)
-    {
-        float e = camera.LocalEulerAngles.x;
-        float pitch = e + (rotateOffset.x - e) * Math.Clamp(angleLerpSpeed * dt, 0f, 1f);
-        Vec3 offset = new(pitch, rotateOffset.y, rotateOffset.z);
-        Utility.ObjectRotator(camera, rotateSpeed, Utility.Axis.Y, offset);
-        return offset;
-    }
-
     /// <summary>Turns the rig's world rotation toward <paramref name="goal"/> by the factor rate × dt.</summary>
     public static void TurnTo(Transform camera, Quat goal, float rate, float dt) =>
         camera.Rotation = Quat.Slerp(camera.Rotation, goal, rate * dt);

@@ -3,31 +3,16 @@ using Barrage.Platform;
 namespace Barrage.Cameras;
 
 /// <summary>Moves the rig onto the player while spinning it about its own vertical axis, the pitch easing toward the rotate offset.</summary>
-public class FollowRotatorCamera : BaseCameraState
+public class FollowRotatorCamera : SpinningCameraState
 {
     public float followSpeed = 4f;
-
-    /// <summary>Degrees of yaw per second.</summary>
-    public float rotateSpeed = 1f;
-
-    public float angleLerpSpeed = 10f;
-
-    /// <summary>Degrees: the pitch eased toward, yaw added on every step on top of the spin, and the roll.</summary>
-    public Vec3 rotateOffset;
-
-    /// <summary>Read-out: the angles handed to the spin last.</summary>
-    public Vec3 offsetLerping;
-
-    /// <summary>Read-out: the pitch set last.</summary>
-    public float xValue;
 
     /// <inheritdoc/>
     public override void UpdateCamera(Transform? target, Transform camera, Transform? pivot, float deltaTime)
     {
         CameraSteps.EasePivot(pivot!, posOffset, followSpeed, deltaTime);
         CameraSteps.Follow(camera, target!.Position, followSpeed, deltaTime);
-        offsetLerping = CameraSteps.Spin(camera, rotateSpeed, angleLerpSpeed, rotateOffset, deltaTime);
-        xValue = offsetLerping.x;
+        Spin(camera, deltaTime);
         UpdateFOV(camera);
     }
 }

@@ -145,39 +145,19 @@ public sealed class CameraBehaviourTests
 
     public static TheoryData<string> Spinners => new() { nameof(RotatorCamera), nameof(FollowRotatorCamera) };
 
-    private static (Vec3 Handed, float X) ReadOut(BaseCameraState behaviour) => behaviour switch
-    {
-        RotatorCamera r => (r.offsetLerping, r.xValue),
-        FollowRotatorCamera f => (f.offsetLerping, f.xValue),
-        _ => throw new ArgumentException(behaviour.GetType().Name),
-    };
-
-    private static void SetSpin(BaseCameraState behaviour, Vec3 rotateOffset, float rotateSpeed)
-    {
-        switch (behaviour)
-        {
-            case RotatorCamera r:
-                (r.rotateOffset, r.rotateSpeed) = (rotateOffset, rotateSpeed);
-                break;
-            case FollowRotatorCamera f:
-                (f.rotateOffset, f.rotateSpeed) = (rotateOffset, rotateSpeed);
-                break;
-        }
-    }
-
     [Theory]
     [MemberData(nameof(Spinners))]
     public void Spinners_WithDefaults_TurnADegreeOfYawPerSecond_AndEaseThePitchToZero(string name)
     {
         using var parts = new RigParts();
-        var behaviour = Make(name);
+        var behaviour = (SpinningCameraState)Make(name);
         parts.Player.Position = parts.Rig.Position;
         parts.Rig.LocalRotation = Quat.Euler(30f, 100f, 0f);
 
         // angleLerpSpeed 10 x 0.05 s: the pitch closes half its gap each step.
         parts.Step(behaviour, 0.05f);
-        Assert.Equal(15f, ReadOut(behaviour).X, 3);
-        Near(new Vec3(15f, 0f, 0f), ReadOut(behaviour).Handed, 1e-3f);
+        Assert.Equal(15f, behaviour.xValue, 3);
+        Near(new Vec3(15f, 0f, 0f), behaviour.offsetLerping, 1e-3f);
         SameRotation(Quat.Euler(15f, 100.05f, 0f), parts.Rig.LocalRotation);
 
         parts.Step(behaviour, 0.05f, times: 19);
@@ -189,14 +169,14 @@ public sealed class CameraBehaviourTests
     public void Spinners_EaseThePitchAsAPlainNumber_NotTheShortWayRound(string name)
     {
         using var parts = new RigParts();
-        var behaviour = Make(name);
-        SetSpin(behaviour, new Vec3(30f, 0f, 0f), rotateSpeed: 1f);
+        var behaviour = (SpinningCameraState)Make(name);
+        behaviour.rotateOffset = new Vec3(30f, 0f, 0f);
         parts.Rig.LocalRotation = Quat.Euler(350f, 0f, 0f);
 
         parts.Step(behaviour, 0.05f);
 
         // 350 + (30 - 350) / 2, down through 190; the short way would have gone up through 10.
-        Assert.Equal(190f, ReadOut(behaviour).X, 3);
+        Assert.Equal(190f, behaviour.xValue, 3);
         SameRotation(Quat.Euler(190f, 0.05f, 0f), parts.Rig.LocalRotation);
     }
 
@@ -205,8 +185,9 @@ public sealed class CameraBehaviourTests
     public void Spinners_AddTheYawOffsetOnEveryStep(string name)
     {
         using var parts = new RigParts();
-        var behaviour = Make(name);
-        SetSpin(behaviour, new Vec3(0f, 5f, 0f), rotateSpeed: 0f);
+        var behaviour = (SpinningCameraState)Make(name);
+        behaviour.rotateOffset = new Vec3(0f, 5f, 0f);
+        behaviour.rotateSpeed = 0f;
 
         parts.Step(behaviour, 0.05f, times: 2);
 
