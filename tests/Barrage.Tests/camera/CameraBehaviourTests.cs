@@ -278,4 +278,20 @@ public sealed class CameraBehaviourTests
         Assert.Equal(expected, behaviour.currentFOV, 4);
         Assert.Same(parts.Camera, behaviour.cam);
     }
+
+    [Fact]
+    public void FieldOfView_WithNoCameraUnderTheRig_IsLeftAlone_WithOneWarning()
+    {
+        using var parts = new RigParts();
+        var behaviour = DataAsset.Create<SimpleFollow>();
+        EngineObject.DestroyImmediate(parts.Camera.SceneObject);
+        var warnings = new List<string>();
+        using (Log.AddSink((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+        {
+            parts.Step(behaviour, 0.05f, times: 3);
+        }
+
+        Assert.Null(behaviour.cam);
+        Assert.Contains("there is no camera under Rig", Assert.Single(warnings));
+    }
 }
