@@ -6,7 +6,7 @@ namespace Barrage.Tests.Cameras;
 /// <summary>Runs a timed sequence that notes the frame number once per frame, in the loop's sequence phase.</summary>
 internal sealed class FrameTicker : Behaviour
 {
-    public int LastTickFrame { get; private set; }
+    public long LastTickFrame { get; private set; }
 
     protected internal override void OnFirstFrame() => StartSequence(Tick());
 

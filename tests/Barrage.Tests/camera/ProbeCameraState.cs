@@ -6,7 +6,7 @@ namespace Barrage.Tests.Cameras;
 /// <summary>A camera behaviour that only writes down each call: the frame, the step it was handed, and where in the frame it ran.</summary>
 internal sealed class ProbeCameraState : BaseCameraState
 {
-    public readonly record struct Call(int Frame, float DeltaTime, bool InPhysicsStep, bool AfterSequences, Transform? Target);
+    public readonly record struct Call(long Frame, float DeltaTime, bool InPhysicsStep, bool AfterSequences, Transform? Target);
 
     public List<Call> Calls { get; } = new();
 

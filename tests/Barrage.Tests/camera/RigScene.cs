@@ -13,7 +13,7 @@ internal sealed class RigScene : IDisposable
 {
     public RigScene(Action<SmoothCamera> author, bool withPlayer = true)
     {
-        PlayerMovement.OnPlayerStateChange = null;
+        // Each harness is a fresh run, so the player-state slot starts empty.
         Harness = new SceneHarness(_ =>
         {
             if (withPlayer)
@@ -48,9 +48,5 @@ internal sealed class RigScene : IDisposable
 
     public void Run(int frames = 1) => Harness.Run(frames);
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        PlayerMovement.OnPlayerStateChange = null;
-    }
+    public void Dispose() => Harness.Dispose();
 }
