@@ -44,6 +44,8 @@ internal sealed class GameHarness : IDisposable
         DataFolder.Use(folder);
         SaveLoad.ResetForTests();
         Haptics.Reset();
+        Analytics.Reset();
+        Social.Reset();
         LevelManager.Instance = null;
         PlayerMovement.OnPlayerStateChange = null;
     }

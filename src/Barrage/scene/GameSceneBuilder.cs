@@ -47,6 +47,8 @@ public static class GameSceneBuilder
         {
             LevelBuilder.Build(levels.Transform, data, templates);
         }
+        levels.AddComponent<ChildRename>().RenameAll();
+        GameThemes.Build(levelNumber, templates.LevelMaterials);
 
         Authoring.Empty("Level Manager", null, Vec3.Zero).AddComponent<LevelManager>(m =>
         {
@@ -59,6 +61,7 @@ public static class GameSceneBuilder
         });
 
         BuildHud(levelNumber, stateVariable, channel, menu);
+        SdkStartUp.BuildOnce();
     }
 
     private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SceneObject menu)
@@ -70,6 +73,7 @@ public static class GameSceneBuilder
         var fail = reactions.AddComponent<LMLevelFail>();
         var state = reactions.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.To(stateVariable));
         var start = reactions.AddComponent<StartLevelOnPlay>(s => s.mainMenu = menu);
+        var report = reactions.AddComponent<LevelEventReporter>();
         reactions.AddComponent<GameEventListener>(l =>
         {
             l.Event = channel;
@@ -79,6 +83,7 @@ public static class GameSceneBuilder
             l.Response.Add(complete.OnEventRaisedCallback);
             l.Response.Add(fail.OnEventRaisedCallback);
             l.Response.Add(start.OnEventRaisedCallback);
+            l.Response.Add(report.OnEventRaisedCallback);
         });
     }
 
@@ -125,6 +130,7 @@ public static class GameSceneBuilder
             i.CornerRadius = 75f;
         });
         play.AddComponent<UiButton>(b => b.OnClick.Add(mainMenu.OnTapToPlay));
+        MenuTitle.Build(menu.Transform);
         Authoring.UiElement("Play Label", play.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(560, 150))
             .AddComponent<UiText>(t =>
             {

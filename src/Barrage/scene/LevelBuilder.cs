@@ -19,20 +19,20 @@ public static class LevelBuilder
 
     public static SceneObject Build(Transform levels, LevelData data, GameTemplates templates)
     {
-        var look = data.Look;
-        var level = Authoring.Empty($"Level {levels.ChildCount + 1} - {data.Name}", levels, Vec3.Zero);
+        // The level's name until the level root numbers its children.
+        var level = Authoring.Empty(data.Name, levels, Vec3.Zero);
         // Levels are authored switched off; the level manager switches on the one it picks.
         level.SetActive(false);
 
-        var ground = new Material($"{look.Name} ground", look.Ground);
-        var side = new Material($"{look.Name} platform", look.Platform);
-        var top = new Material($"{look.Name} platform top", look.PlatformTop);
-        var accent = new Material($"{look.Name} accent", look.Accent);
-        var wallMaterial = new Material($"{look.Name} wall", Rgba.Lerp(look.Platform, Rgba.White, 0.35f));
+        // Platforms, walls, bars and water share the materials the theme of the level number paints.
+        var themed = templates.LevelMaterials;
+        var side = themed.platform!;
+        var top = themed.platformTop!;
+        var accent = themed.accent!;
+        var wallMaterial = themed.wall!;
+        var water = themed.water!;
         var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
-        var water = new Material("Water", Rgba.FromHex("#3f8fc4"));
-        var gateMaterial = new Material("Gate", new Rgba(0.3f, 0.85f, 0.45f, 0.55f)) { Unlit = true };
-        var badGate = new Material("Neutral gate", new Rgba(0.7f, 0.7f, 0.75f, 0.5f)) { Unlit = true };
+        var gateMaterial = new Material("Gate", Palette.PlusGate) { Unlit = true };
         var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
 
         // The water far below: anything that falls off the course ends in this death zone.
@@ -40,7 +40,6 @@ public static class LevelBuilder
         floor.GetComponent<MeshRenderer>()!.CastShadow = false;
         floor.Layer = PhysicsLayers.DeathZones;
         floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
-        _ = ground;
 
         // The preview copies every direct child of the obstacles: only what a flying fighter can hit goes there.
         // Platform tops, stand points, counters and the enemies standing on the platforms live beside them.
@@ -79,7 +78,7 @@ public static class LevelBuilder
         var gates = Authoring.Empty("Gates", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.Gates.Count; i++)
         {
-            Gate(gates.Transform, i, data.Gates[i], data.Gates[i].Type == MultiplierType.None ? badGate : gateMaterial);
+            Gate(gates.Transform, i, data.Gates[i], gateMaterial);
         }
         var hazards = Authoring.Empty("Death Zones", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.DeathZones.Count; i++)
@@ -99,7 +98,9 @@ public static class LevelBuilder
         var path = new List<Transform>();
         for (int i = 0; i < data.Path.Points.Count; i++)
         {
-            path.Add(Authoring.Empty($"Waypoint {i + 1}", waypoints.Transform, data.Path.Points[i]).Transform);
+            var waypoint = Authoring.Empty($"Waypoint {i + 1}", waypoints.Transform, data.Path.Points[i]);
+            waypoint.AddComponent<DrawaGizmo>();
+            path.Add(waypoint.Transform);
         }
         var followPath = follower.AddComponent<FollowPath>(f =>
         {
@@ -263,6 +264,12 @@ public static class LevelBuilder
     {
         var gate = Authoring.Shape($"Gate {index + 1}", parent, MeshShape.Box, g.Position, g.Size, material);
         gate.GetComponent<MeshRenderer>()!.CastShadow = false;
+        gate.AddComponent<ColorProperty>(p => p.color = g.Type switch
+        {
+            MultiplierType.Plus => Palette.PlusGate,
+            MultiplierType.Multiply => Palette.MultiplyGate,
+            _ => Palette.NeutralGate,
+        });
         gate.Layer = PhysicsLayers.Gates;
         gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         gate.AddComponent<MultiplierProperties>(m =>
