@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Platform;
 
 namespace Barrage.Desktop;
 
@@ -36,6 +37,15 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1; null plays each shipped level once.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>The analytics key to use instead of the setting's or the built-in one; its text form is a fingerprint.</summary>
+    public AnalyticsKey? AnalyticsKey { get; init; }
+
+    /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
+    public bool NoAnalytics { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -56,6 +66,11 @@ public sealed record HostOptions
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
         "                     folder, prints a line per level, and exits 0 only if it won them all",
+        "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
+        "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
+        "                     the one in Analytics.json or the built-in one; the command line is visible",
+        "                     to other users of the machine, so prefer the setting file",
+        "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
@@ -83,6 +98,21 @@ public sealed record HostOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--levels":
+                    error = ReadCount(args, ref i, "levels", out int levels);
+                    options = options with { Levels = levels };
+                    break;
+                case "--no-analytics":
+                    options = options with { NoAnalytics = true };
+                    break;
+                case "--analytics-key":
+                    error = ReadValue(args, ref i, out string key);
+                    if (error == null)
+                    {
+                        error = Platform.AnalyticsKey.TryParse(key, out var parsedKey, out string problem) ? null : $"--analytics-key {problem}";
+                        options = options with { AnalyticsKey = parsedKey };
+                    }
+                    break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);
                     options = options with { Width = width };
@@ -92,7 +122,7 @@ public sealed record HostOptions
                     options = options with { Height = height };
                     break;
                 case "--frames":
-                    error = ReadFrames(args, ref i, out int frames);
+                    error = ReadCount(args, ref i, "frames", out int frames);
                     options = options with { Frames = frames };
                     break;
                 case "--data-dir":
@@ -115,6 +145,10 @@ public sealed record HostOptions
             {
                 return new ParsedOptions(null, error);
             }
+        }
+        if (options.Levels != null && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--levels sets how many levels the bot plays: use it with --headless --autoplay");
         }
         if (options.Autoplay && !options.Headless)
         {
@@ -156,17 +190,19 @@ public sealed record HostOptions
         return null;
     }
 
-    private static string? ReadFrames(IReadOnlyList<string> args, ref int i, out int frames)
+    /// <summary>A whole number of <paramref name="unit"/>, 1 or more, after option <c>args[i]</c>.</summary>
+    private static string? ReadCount(IReadOnlyList<string> args, ref int i, string unit, out int count)
     {
-        frames = 0;
+        string name = args[i];
+        count = 0;
         string? error = ReadValue(args, ref i, out string text);
         if (error != null)
         {
             return error;
         }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            return $"--frames must be a whole number of frames, 1 or more, not '{text}'";
+            return $"{name} must be a whole number of {unit}, 1 or more, not '{text}'";
         }
         return null;
     }

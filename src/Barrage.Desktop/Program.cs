@@ -16,6 +16,7 @@ if (options.ShowHelp)
     Console.WriteLine(HostOptions.Usage);
     return ExitCode.Ok;
 }
+Analytics.UseOptions(options.AnalyticsKey, options.NoAnalytics);
 
 // The levels are read before any window opens: a broken level file is reported, and the game does not start.
 IReadOnlyList<LevelData> levels;

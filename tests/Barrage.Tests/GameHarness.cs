@@ -55,6 +55,8 @@ internal sealed class GameHarness : IDisposable
     {
         SaveLoad.ResetForTests();
         Haptics.Reset();
+        Analytics.Reset();
+        Social.Reset();
     }
 
     public void Run(int frames) => Host.Run(frames);

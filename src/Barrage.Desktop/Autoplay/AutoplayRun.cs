@@ -4,7 +4,7 @@ using Barrage.Platform;
 namespace Barrage.Desktop.Autoplay;
 
 /// <summary>
-/// Plays every shipped level once, in order, from a fresh data folder, with the bot on the headless host, and
+/// Plays every shipped level once (or levels 1 to N), in order, from a fresh data folder, with the bot on the headless host, and
 /// reports a line per level and the total. The run succeeds only when every level was won.
 /// </summary>
 public static class AutoplayRun
@@ -25,7 +25,7 @@ public static class AutoplayRun
         Log.OpenFile(DataFolder.File("Barrage.log"));
         try
         {
-            var outcomes = PlayAll(levels, Console.Out, folder);
+            var outcomes = PlayAll(levels, Console.Out, folder, options.Levels);
             return outcomes.All(o => o.Won) ? Hosting.ExitCode.Ok : Hosting.ExitCode.Failed;
         }
         finally
@@ -34,13 +34,17 @@ public static class AutoplayRun
         }
     }
 
-    public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder)
+    /// <summary>
+    /// Plays level numbers 1 to <paramref name="count"/> (every level file once when null); past the last level
+    /// file the levels repeat, as they do in the game.
+    /// </summary>
+    public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder, int? count = null)
     {
         DataFolder.Use(dataFolder);
         var outcomes = new List<LevelOutcome>();
         using var host = new HeadlessHost();
         BarrageGame.Register(host.Engine, levels);
-        for (int i = 0; i < levels.Count; i++)
+        for (int i = 0; i < (count ?? levels.Count); i++)
         {
             // A lost level leaves the saved number where it was; the bot moves on to the next level all the same,
             // as the level-number control of the settings would.
@@ -53,7 +57,7 @@ public static class AutoplayRun
             var outcome = new AutoplayBot(host).Play();
             outcomes.Add(outcome);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {outcome.LevelNumber} ({outcome.LevelName}): {(outcome.Won ? "won" : "lost")}, {outcome.Shots} shots, {outcome.GameSeconds:0.0} s of game time{(outcome.Reason is { } r ? $" ({r})" : "")}"));
+                $"level {outcome.LevelNumber} ({levels[i % levels.Count].Name}): {(outcome.Won ? "won" : "lost")}, {outcome.Shots} shots, {outcome.GameSeconds:0.0} s of game time{(outcome.Reason is { } r ? $" ({r})" : "")}"));
         }
         output.WriteLine($"autoplay: {outcomes.Count(o => o.Won)} of {outcomes.Count} levels won");
         return outcomes;

@@ -68,6 +68,7 @@ internal sealed class WindowHost
         KeepScreenCurrent();
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
         startGame(engine);
+        Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
         int frames = 0;
         while (!Raylib.WindowShouldClose())
