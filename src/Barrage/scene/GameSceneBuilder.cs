@@ -110,6 +110,7 @@ public static class GameSceneBuilder
             {
                 t.FontSize = 52f;
                 t.Color = Palette.Text;
+                t.Rim = true;
             });
 
         canvasObject.AddComponent<LevelHud>(h =>

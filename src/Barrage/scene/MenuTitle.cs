@@ -2,7 +2,7 @@ using Barrage.Platform;
 
 namespace Barrage;
 
-/// <summary>The game's name above the main menu's play control and its version below it, from the game-setting asset.</summary>
+/// <summary>The main menu's title panel: the game's name and version from the game-setting asset, under the level bar.</summary>
 public static class MenuTitle
 {
     public static void Build(Transform menu)
@@ -13,18 +13,24 @@ public static class MenuTitle
             // Without the asset the menu shows no title; the missing resource is already in the log.
             return;
         }
-        Label(menu, "Game Name", new Vec2(0, 430), 130f, setting.GameName, Palette.Text);
-        Label(menu, "Game Version", new Vec2(0, 185), 40f, $"version {setting.Version}", Palette.Text);
+        // On a panel of its own, so that it reads over every theme's sky and platforms.
+        var panel = Authoring.UiElement("Title Panel", menu, new Vec2(0.5f, 1f), new Vec2(0, -300), new Vec2(640, 230));
+        panel.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.TextShade;
+            i.CornerRadius = 50f;
+        });
+        Label(panel.Transform, "Game Name", new Vec2(0, 28), 120f, setting.GameName);
+        Label(panel.Transform, "Game Version", new Vec2(0, -72), 42f, $"version {setting.Version}");
     }
 
-    private static void Label(Transform menu, string name, Vec2 position, float size, string text, Rgba color)
+    private static void Label(Transform panel, string name, Vec2 position, float size, string text)
     {
-        var holder = Authoring.UiElement(name, menu, new Vec2(0.5f, 0f), position, new Vec2(900, size * 1.3f));
-        holder.AddComponent<UiText>(t =>
+        Authoring.UiElement(name, panel, new Vec2(0.5f, 0.5f), position, new Vec2(640, size * 1.25f)).AddComponent<UiText>(t =>
         {
             t.Text = text;
             t.FontSize = size;
-            t.Color = color;
+            t.Color = Palette.Text;
         });
     }
 }
