@@ -91,6 +91,47 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void AutoplayRun_WithLevels_PlaysPastTheLastFile_AndRecordsTheStartUpOnceAndALevelEventEach()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
+        GameHarness.FreshRun(folder);
+        bool console = Log.ToConsole;
+        var output = new StringWriter();
+        var stdout = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            GameRandom.Seed(3);
+            var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+            int count = levels.Count + 1;
+
+            int status = AutoplayRun.Run(levels, new Barrage.Desktop.HostOptions { Headless = true, Autoplay = true, Levels = count, DataDirectory = folder });
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(count + 1, lines.Length);
+            Assert.StartsWith($"level {count} ({levels[0].Name}): ", lines[count - 1]);
+            var calls = AnalyticsSdk.AnalyticsStartUpTests.Records(folder);
+            Assert.Equal(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls, calls.Take(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls.Length).Select(AnalyticsSdk.AnalyticsStartUpTests.Call));
+            var levelEvents = calls.Where(r => r.TryGetProperty("parameters", out var p) && p.TryGetProperty("level_number", out _)).ToList();
+            Assert.Equal(Enumerable.Range(1, count), levelEvents.Select(r => r.GetProperty("parameters").GetProperty("level_number").GetInt32()));
+            Assert.Equal(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls.Length + 2 * count, calls.Count);
+            string log = File.ReadAllText(Path.Combine(folder, "Barrage.log"));
+            Assert.Contains("AgentVersion: ", log);
+            foreach (var file in new[] { "Barrage.log", LocalAnalyticsAgent.RecordFileName })
+            {
+                Assert.DoesNotContain(AnalyticsSdk.AnalyticsStartUpTests.BuiltInKey, File.ReadAllText(Path.Combine(folder, file)));
+            }
+            Assert.Equal(status == 0, lines[^1].TrimEnd() == $"autoplay: {count} of {count} levels won");
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Log.ToConsole = console;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger()
     {
         using var game = new GameHarness(loadGame: false);
