@@ -22,7 +22,7 @@ public static class GameThemes
     public static ThemeManager.ThemeColor Ice => Theme(
         sky: "#cde7f7", sun: "#f4f9ff", sunIntensity: 0.8f,
         ambientSky: "#e6f2fc", ambientEquator: "#b4c7d8", ambientGround: "#6f8294",
-        platform: "#7aa6c9", platformTop: "#eef7fc", wall: "#a9c8e0", accent: "#ff6b6b", water: "#2c6e9e");
+        platform: "#7aa6c9", platformTop: "#d3e4f1", wall: "#a9c8e0", accent: "#ff6b6b", water: "#2c6e9e");
 
     public static ThemeManager.ThemeColor Night => Theme(
         sky: "#141a33", sun: "#b8c8ff", sunIntensity: 0.75f,
