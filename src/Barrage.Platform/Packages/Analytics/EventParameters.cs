@@ -16,12 +16,6 @@ public sealed class EventParameters
     /// <summary>A parameter of the game's own, beside the standard ones.</summary>
     public EventParameters Put(string customKey, string value) => Add(new EventParameter(customKey, false, value));
 
-    /// <summary>The value under <paramref name="key"/>, or null.</summary>
-    public object? Get(StandardParameter key) => _items.Find(p => p.IsStandard && p.Key == KeyOf(key)).Value;
-
-    /// <summary>The value of the game's own parameter <paramref name="customKey"/>, or null.</summary>
-    public object? Get(string customKey) => _items.Find(p => !p.IsStandard && p.Key == customKey).Value;
-
     /// <summary>The text key the service knows a standard parameter by.</summary>
     public static string KeyOf(StandardParameter key) => key switch
     {
