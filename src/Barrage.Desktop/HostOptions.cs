@@ -46,6 +46,9 @@ public sealed record HostOptions
     /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>The log also carries the game's development traces.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -71,6 +74,7 @@ public sealed record HostOptions
         "                     the one in Analytics.json or the built-in one; the command line is visible",
         "                     to other users of the machine, so prefer the setting file",
         "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
+        "  --verbose          the log also carries the game's development traces",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
@@ -112,6 +116,9 @@ public sealed record HostOptions
                         error = Platform.AnalyticsKey.TryParse(key, out var parsedKey, out string problem) ? null : $"--analytics-key {problem}";
                         options = options with { AnalyticsKey = parsedKey };
                     }
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);

@@ -16,7 +16,6 @@ if (options.ShowHelp)
     Console.WriteLine(HostOptions.Usage);
     return ExitCode.Ok;
 }
-Analytics.UseOptions(options.AnalyticsKey, options.NoAnalytics);
 
 // The levels are read before any window opens: a broken level file is reported, and the game does not start.
 IReadOnlyList<LevelData> levels;
@@ -32,27 +31,17 @@ catch (LevelFileException e)
 
 if (options.Autoplay)
 {
-    return Barrage.Desktop.Autoplay.AutoplayRun.Run(levels, options);
+    return AutoplayHost.Run(levels, options);
 }
 
-if (options.DataDirectory != null)
-{
-    DataFolder.Use(options.DataDirectory);
-}
-Log.OpenFile(DataFolder.File("Barrage.log"));
-try
-{
-    return options.Headless
-        ? HeadlessRun.Run(options, StartGame)
-        : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
+return options.Headless
+    ? HeadlessRun.Run(options, StartGame)
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
 
-    void StartGame(Engine engine)
-    {
-        BarrageGame.Register(engine, levels);
-        engine.Scenes.LoadNow(BarrageGame.FirstScene);
-    }
-}
-finally
+// The host has made the run; the log file closes when the host ends it.
+void StartGame(Engine engine)
 {
-    Log.CloseFile();
+    RunSetup.Apply(engine, options);
+    BarrageGame.Register(engine, levels);
+    engine.Scenes.LoadNow(BarrageGame.FirstScene);
 }

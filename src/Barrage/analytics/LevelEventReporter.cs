@@ -5,6 +5,7 @@ namespace Barrage;
 /// <summary>
 /// Bound to the game-state channel: reports a level event to the analytics service when a level is completed
 /// or failed, with the saved level number that was played, "complete" or "fail", and the level child's name.
+/// It must hear the channel before the completion reaction, which moves the level number on.
 /// </summary>
 public class LevelEventReporter : Behaviour, IGenericCallback
 {
@@ -20,7 +21,6 @@ public class LevelEventReporter : Behaviour, IGenericCallback
         {
             return;
         }
-        // The level manager keeps the number it started with; the saved number moves on at completion.
         string note = manager.Levels is { } levels && manager.currentLevel < levels.ChildCount
             ? levels.GetChild(manager.currentLevel).SceneObject.Name
             : "";

@@ -10,9 +10,8 @@ public class GameSetting : DataAsset
 {
     public const string ResourceName = "GameSetting";
 
-    // The cached instance, and the engine run it was loaded in: a later run loads its own.
-    private static GameSetting? instance;
-    private static Engine? instanceRun;
+    // Each run loads its own, from its own resources.
+    private static readonly RunLocal<GameSetting> instance = new();
 
     /// <summary>Development-build switch; not stored with the asset, and nothing reads it.</summary>
     [NonSerialized]
@@ -29,24 +28,18 @@ public class GameSetting : DataAsset
     private string icon = "";
 
     /// <summary>
-    /// The game-setting asset, loaded from the resources on first use. When there is none the result is null
-    /// and the next use looks again.
+    /// The game-setting asset of the current run, loaded from the resources on first use. When there is none
+    /// (or no run) the result is null and the next use looks again.
     /// </summary>
     public static GameSetting? Instance
     {
         get
         {
-            var run = Engine.Current;
-            if (run == null)
+            if (Engine.Current == null)
             {
                 return null;
             }
-            if (instance == null || !ReferenceEquals(run, instanceRun))
-            {
-                instance = Resources.Load<GameSetting>(ResourceName);
-                instanceRun = instance == null ? null : run;
-            }
-            return instance;
+            return instance.Value ??= Resources.Load<GameSetting>(ResourceName);
         }
     }
 

@@ -58,28 +58,28 @@ public static class GameThemes
     private static ThemeManager.ThemeColor Theme(string sky, string sun, float sunIntensity,
         string ambientSky, string ambientEquator, string ambientGround,
         string platform, string platformTop, string wall, string accent, string water) => new()
-    {
-        environment = new ThemeManager.EnvironmentColor
         {
-            skyColor = Rgba.FromHex(sky),
-            sunColor = Rgba.FromHex(sun),
-            sunIntensity = sunIntensity,
-        },
-        lightColor = new ThemeManager.LightColor
-        {
-            lightColor = Rgba.FromHex(ambientSky),
-            equatorColor = Rgba.FromHex(ambientEquator),
-            groundColor = Rgba.FromHex(ambientGround),
-            // The fog is the sky's colour: the far water fades into the sky with no band at the horizon.
-            fogColor = Rgba.FromHex(sky),
-        },
-        LevelColor = new ThemeManager.LevelColor
-        {
-            platform = Rgba.FromHex(platform),
-            platformTop = Rgba.FromHex(platformTop),
-            wall = Rgba.FromHex(wall),
-            accent = Rgba.FromHex(accent),
-            water = Rgba.FromHex(water),
-        },
-    };
+            environment = new ThemeManager.EnvironmentColor
+            {
+                skyColor = Rgba.FromHex(sky),
+                sunColor = Rgba.FromHex(sun),
+                sunIntensity = sunIntensity,
+            },
+            lightColor = new ThemeManager.LightColor
+            {
+                lightColor = Rgba.FromHex(ambientSky),
+                equatorColor = Rgba.FromHex(ambientEquator),
+                groundColor = Rgba.FromHex(ambientGround),
+                // The fog is the sky's colour: the far water fades into the sky with no band at the horizon.
+                fogColor = Rgba.FromHex(sky),
+            },
+            LevelColor = new ThemeManager.LevelColor
+            {
+                platform = Rgba.FromHex(platform),
+                platformTop = Rgba.FromHex(platformTop),
+                wall = Rgba.FromHex(wall),
+                accent = Rgba.FromHex(accent),
+                water = Rgba.FromHex(water),
+            },
+        };
 }

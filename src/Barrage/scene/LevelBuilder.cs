@@ -17,13 +17,21 @@ public static class LevelBuilder
     /// <summary>Seconds from the last launch to the regroup.</summary>
     public const float RegroupDelay = 3f;
 
+    /// <summary>
+    /// Adds the level child for <paramref name="data"/> to the level root, switched off. Its content is built
+    /// when the level manager switches it on: of all the levels only the one being played is ever made.
+    /// </summary>
     public static SceneObject Build(Transform levels, LevelData data, GameTemplates templates)
     {
         // The level's name until the level root numbers its children.
         var level = Authoring.Empty(data.Name, levels, Vec3.Zero);
-        // Levels are authored switched off; the level manager switches on the one it picks.
         level.SetActive(false);
+        level.BuildWhenSwitchedOn(l => Fill(l, data, templates));
+        return level;
+    }
 
+    private static void Fill(SceneObject level, LevelData data, GameTemplates templates)
+    {
         // Platforms, walls, bars and water share the materials the theme of the level number paints.
         var themed = templates.LevelMaterials;
         var side = themed.platform!;
@@ -51,7 +59,7 @@ public static class LevelBuilder
         {
             platforms.Add(Platform(obstacles.Transform, details, $"Platform {i + 1}", data.Platforms[i], side, top, templates));
         }
-        var boss = BossPlatform(obstacles.Transform, details, data.Boss, side, top, templates);
+        BossPlatform(obstacles.Transform, details, data.Boss, side, top, templates);
 
         for (int i = 0; i < data.Walls.Count; i++)
         {
@@ -142,8 +150,6 @@ public static class LevelBuilder
         }
 
         Launcher(level.Transform, launch, roster, reserve, obstacles.Transform, templates);
-        _ = boss;
-        return level;
     }
 
     private static SceneObject Block(Transform parent, string name, BlockData b, Material material)
@@ -393,7 +399,7 @@ public static class LevelBuilder
             l.Width = 0.12f;
         });
         line.Enabled = false;
-        var projection = launcher.AddComponent<Projection>(p =>
+        launcher.AddComponent<Projection>(p =>
         {
             p._line = line;
             p._obstaclesParent = obstacles;
@@ -420,6 +426,5 @@ public static class LevelBuilder
             m.waitToCheckFighterData = RegroupDelay;
         });
         launcher.AddComponent<PlayerController>(p => p.mPlayer = movement);
-        _ = projection;
     }
 }

@@ -18,6 +18,7 @@ public sealed class HostOptionsTests
         Assert.Null(o.DataDirectory);
         Assert.False(o.Headless);
         Assert.False(o.ShowHelp);
+        Assert.False(o.Verbose);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
     }
 
@@ -36,6 +37,8 @@ public sealed class HostOptionsTests
         { "--headless --autoplay --levels 2", new HostOptions { Headless = true, Autoplay = true, Levels = 2 } },
         { "--no-analytics", new HostOptions { NoAnalytics = true } },
         { "--analytics-key ABCDEFGHIJ0123456789", new HostOptions { AnalyticsKey = AnalyticsKey.Parse("ABCDEFGHIJ0123456789") } },
+        { "--verbose", new HostOptions { Verbose = true } },
+        { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
     };
 
     [Theory]
@@ -106,7 +109,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--analytics-key K", "--no-analytics", "--verbose", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }

@@ -1,34 +1,29 @@
 using System.Text.Json;
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.AnalyticsSdk;
 
 /// <summary>
-/// The local analytics agent and the game's listeners and reporting operations on it, each in a data folder of
-/// its own; and the social start-up.
+/// The local analytics agent and the game's listeners and reporting operations on it, each in a run and a data
+/// folder of its own; and the social start-up.
 /// </summary>
 public sealed class AnalyticsLayerTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly List<(LogLevel Level, string Text)> _lines = new();
-    private readonly IDisposable _sink;
-    private readonly bool _toConsole;
+    private readonly Engine _run;
 
     public AnalyticsLayerTests()
     {
-        GameHarness.FreshRun(_folder);
-        _toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        _sink = Log.AddSink((level, text) => _lines.Add((level, text)));
+        _run = new Engine();
+        _run.Log.ToConsole = false;
+        _run.Log.AddSink((level, text) => _lines.Add((level, text)));
+        _run.DataFolder.Use(_folder);
     }
 
     public void Dispose()
     {
-        _sink.Dispose();
-        Log.ToConsole = _toConsole;
-        Analytics.Reset();
-        Social.Reset();
+        _run.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -261,12 +256,14 @@ public sealed class AnalyticsLayerTests : IDisposable
     [InlineData(true)]
     public void SocialStartUp_ReportsActivation_InitialisingOnlyWhenNotYetInitialised(bool initialisedBefore)
     {
+        using var h = new SceneHarness();
         if (initialisedBefore)
         {
             Social.Sdk.Init(() => { });
-            _lines.Clear();
+            h.Lines.Clear();
         }
-        using var h = new SceneHarness(_ => new SceneObject("Social").AddComponent<FacebookManager>());
+        h.Register(SceneHarness.SceneName, 0, _ => new SceneObject("Social").AddComponent<FacebookManager>());
+        h.LoadNow(SceneHarness.SceneName);
 
         h.Run(1);
 
@@ -280,7 +277,7 @@ public sealed class AnalyticsLayerTests : IDisposable
         {
             expected.Insert(0, "Social SDK: initialised");
         }
-        Assert.Equal(expected, Lines.Where(l => l.StartsWith("Social SDK")));
+        Assert.Equal(expected, h.Lines.Select(l => l.Text).Where(l => l.StartsWith("Social SDK")));
         Assert.True(Social.Sdk.IsInitialized);
     }
 }

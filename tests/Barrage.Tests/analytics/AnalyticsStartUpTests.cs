@@ -29,7 +29,7 @@ public class AnalyticsStartUpTests
     {
         var game = new GameHarness(loadGame: false);
         prepare?.Invoke(game.Folder);
-        BarrageGame.Register(game.Engine);
+        game.Register();
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         return game;
     }

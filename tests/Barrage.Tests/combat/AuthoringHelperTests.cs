@@ -1,5 +1,4 @@
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Combat;
 

@@ -1,5 +1,4 @@
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Combat;
 
@@ -160,8 +159,8 @@ public class ThemeTests
     public void GameScene_TakesTheThemeOfItsLevelNumber_WhicheverLevelChildPlays(int level, int theme)
     {
         using var game = new GameHarness(loadGame: false);
-        BarrageGame.Register(game.Engine);
-        SaveLoad.Save(SaveKeys._level.Key, level);
+        game.Register();
+        SaveLoad.Save(SaveKeys._level, level);
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
 
         game.Run(1);

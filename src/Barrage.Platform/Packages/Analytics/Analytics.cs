@@ -1,53 +1,62 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// The analytics service as game code reaches it: the player's setting, with what the command line said on
-/// top, and the agent that records the game's calls in the data folder.
+/// The analytics service as game code reaches it, for the current run: the player's setting, with what the
+/// command line said on top, and the agent that records the game's calls in the run's data folder.
 /// </summary>
 public static class Analytics
 {
-    private static AnalyticsKey? _keyOption;
-    private static bool _offOption;
-    private static AnalyticsSettings? _settings;
-    private static IAnalyticsAgent? _agent;
+    private static readonly RunLocal<AnalyticsState> Run = new(() => new AnalyticsState());
+
+    private static AnalyticsState State => Run.Value!;
 
     /// <summary>The setting file with the command line's say on top: its switch turns analytics off, its key wins.</summary>
-    public static AnalyticsSettings Settings => _settings ??= Resolve();
+    public static AnalyticsSettings Settings
+    {
+        get
+        {
+            var state = State;
+            return state.Settings ??= Resolve(state);
+        }
+    }
 
     /// <summary>The agent; made on first use, recording into the data folder unless analytics is switched off.</summary>
     public static IAnalyticsAgent Agent
     {
-        get => _agent ??= new LocalAnalyticsAgent(DataFolder.Path, Settings.SwitchedOff);
-        set => _agent = value;
+        get
+        {
+            var state = State;
+            return state.Agent ??= new LocalAnalyticsAgent(DataFolder.Path, Settings.SwitchedOff);
+        }
+        set => State.Agent = value;
     }
 
     /// <summary>
-    /// What the command line says (<c>--analytics-key</c>, <c>--no-analytics</c>); call before the game starts.
-    /// The setting and the agent are made again from them on next use.
+    /// What the command line says (<c>--analytics-key</c>, <c>--no-analytics</c>) for the current run; called
+    /// by the host when it sets the run up, before the game starts. The setting and the agent are made again
+    /// from them on next use.
     /// </summary>
     public static void UseOptions(AnalyticsKey? key, bool switchedOff)
     {
-        _keyOption = key;
-        _offOption = switchedOff;
-        _settings = null;
-        _agent = null;
+        var state = State;
+        state.KeyOption = key;
+        state.OffOption = switchedOff;
+        state.Settings = null;
+        state.Agent = null;
     }
 
-    /// <summary>Forgets the options, the setting and the agent, as at process start (after the data folder changed).</summary>
-    public static void Reset() => UseOptions(null, false);
-
-    private static AnalyticsSettings Resolve()
+    private static AnalyticsSettings Resolve(AnalyticsState state)
     {
         var file = AnalyticsSettings.Read(DataFolder.File(AnalyticsSettings.FileName));
         var settings = new AnalyticsSettings
         {
-            SwitchedOff = _offOption || file.SwitchedOff,
-            Key = _keyOption ?? file.Key,
-            KeySource = _keyOption != null ? "--analytics-key" : file.KeySource,
+            SwitchedOff = state.OffOption || file.SwitchedOff,
+            Key = state.KeyOption ?? file.Key,
+            KeySource = state.KeyOption != null ? "--analytics-key" : file.KeySource,
         };
         if (settings.SwitchedOff)
         {
-            Log.Info($"Analytics is switched off ({(_offOption ? "--no-analytics" : AnalyticsSettings.FileName)}): nothing is recorded");
+            Log.Info($"Analytics is switched off ({(state.OffOption ? "--no-analytics" : AnalyticsSettings.FileName)}): nothing is recorded");
         }
         return settings;
     }

@@ -1,17 +1,14 @@
 namespace Barrage.Platform;
 
-/// <summary>The social SDK as game code reaches it.</summary>
+/// <summary>The social SDK as game code reaches it, for the current run.</summary>
 public static class Social
 {
-    private static ISocialSdk? _sdk;
+    private static readonly RunLocal<ISocialSdk> Run = new(() => new LocalSocialSdk());
 
     /// <summary>The SDK; made on first use and kept for the rest of the run, with its initialised state.</summary>
     public static ISocialSdk Sdk
     {
-        get => _sdk ??= new LocalSocialSdk();
-        set => _sdk = value;
+        get => Run.Value!;
+        set => Run.Value = value;
     }
-
-    /// <summary>Forgets the SDK, as at process start.</summary>
-    public static void Reset() => _sdk = null;
 }
