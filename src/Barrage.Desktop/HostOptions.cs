@@ -37,8 +37,11 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1; null plays each shipped level once.</summary>
+    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1 (past the last level file they repeat); null plays each shipped level once.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
+    public string? AudioOutPath { get; init; }
 
     /// <summary>The analytics key to use instead of the setting's or the built-in one; its text form is a fingerprint.</summary>
     public AnalyticsKey? AnalyticsKey { get; init; }
@@ -65,11 +68,13 @@ public sealed record HostOptions
         "                     (default: the user's data folder, or $BARRAGE_DATA_DIR)",
         "  --frames N         run N frames, then quit",
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
-        "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
+        "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
         "                     folder, prints a line per level, and exits 0 only if it won them all",
         "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
+        "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
+        "                     --headless too, and prints its length, peak and RMS at the end",
         "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
         "                     the one in Analytics.json or the built-in one; the command line is visible",
         "                     to other users of the machine, so prefer the setting file",
@@ -132,6 +137,14 @@ public sealed record HostOptions
                     error = ReadCount(args, ref i, "frames", out int frames);
                     options = options with { Frames = frames };
                     break;
+                case "--audio-out":
+                    error = ReadValue(args, ref i, out string wav);
+                    if (error == null && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--audio-out must name a .wav file, not '{wav}'";
+                    }
+                    options = options with { AudioOutPath = wav };
+                    break;
                 case "--data-dir":
                     error = ReadValue(args, ref i, out string folder);
                     options = options with { DataDirectory = folder };
@@ -153,13 +166,13 @@ public sealed record HostOptions
                 return new ParsedOptions(null, error);
             }
         }
-        if (options.Levels != null && !options.Autoplay)
-        {
-            return new ParsedOptions(null, "--levels sets how many levels the bot plays: use it with --headless --autoplay");
-        }
         if (options.Autoplay && !options.Headless)
         {
             return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
+        }
+        if (options.Levels != null && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --headless --autoplay");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

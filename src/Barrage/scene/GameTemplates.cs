@@ -20,8 +20,16 @@ public sealed class GameTemplates
 
     public const float LandingFriction = 1.5f;
 
-    public GameTemplates()
+    /// <summary>
+    /// Makes the templates. Fighters play their impact and launch sounds from <paramref name="sounds"/> (the
+    /// game's own clips when none are given) and the named sounds through <paramref name="soundManager"/>.
+    /// </summary>
+    public GameTemplates(SoundSettings? sounds = null, SoundManager? soundManager = null)
     {
+        Sounds = sounds;
+        SoundManager = soundManager;
+        FireClip = sounds?.Find(GameSounds.Fire)?.audioClip ?? SoundBank.Fire;
+        ImpactClips = GameSounds.Impacts.Select((name, i) => sounds?.Find(name)?.audioClip ?? SoundBank.Impacts[i]).ToArray();
         CrowdBody = new Material("Fighter", Palette.Fighter);
         DarkBody = new Material("Dark fighter", Rgba.FromHex("#3b3f4a"));
         Skin = new Material("Skin", Palette.FighterHead);
@@ -56,14 +64,24 @@ public sealed class GameTemplates
     public SceneObject Boss { get; }
     public SceneObject Puff { get; }
 
-    public static readonly AudioClip[] ImpactClips =
-    {
-        new("impact-1", 0.18f),
-        new("impact-2", 0.2f),
-        new("impact-3", 0.16f),
-    };
+    public SoundSettings? Sounds { get; }
 
-    public static readonly AudioClip LaunchClip = new("launch", 0.25f);
+    public SoundManager? SoundManager { get; }
+
+    /// <summary>The launch sound.</summary>
+    public AudioClip FireClip { get; }
+
+    /// <summary>The fighter's impact sounds.</summary>
+    public AudioClip[] ImpactClips { get; }
+
+    /// <summary>A source that plays like the named sound: its volume, pitch and group (none, without settings).</summary>
+    public void ConfigureSource(AudioSource source, string soundName)
+    {
+        if (Sounds?.Find(soundName) is { } sound)
+        {
+            Sounds.Configure(source, sound);
+        }
+    }
 
     private SceneObject BuildFighter(string name, Material body)
     {
@@ -96,7 +114,7 @@ public sealed class GameTemplates
         barrel.Transform.LocalRotation = Quat.Euler(90, 0, 0);
 
         var anim = root.AddComponent<AnimationController>(a => a.Rig = visual.Transform);
-        var source = root.AddComponent<AudioSource>();
+        var source = root.AddComponent<AudioSource>(s => ConfigureSource(s, GameSounds.Impacts[0]));
         var launch = Authoring.Empty("Launch Puff", root.Transform, new Vec3(0, 0.6f, 0)).AddComponent<ParticleEffect>(p =>
         {
             p.Count = 10;
@@ -110,6 +128,7 @@ public sealed class GameTemplates
             i.anim = anim;
             i.isActive = true;
             i.skm = bodyRenderer;
+            i._soundManager = SoundManager;
         });
         var fighter = root.AddComponent<Fighter>(f =>
         {

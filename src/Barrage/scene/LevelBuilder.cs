@@ -404,7 +404,7 @@ public static class LevelBuilder
             p._line = line;
             p._obstaclesParent = obstacles;
         });
-        launcher.AddComponent<AudioSource>();
+        launcher.AddComponent<AudioSource>(s => templates.ConfigureSource(s, GameSounds.Fire));
         var counterHolder = new SceneObject("Crowd Counter", launcher.Transform);
         counterHolder.Transform.LocalPosition = new Vec3(0, 2.4f, 0);
         var counter = new SceneObject("Label", counterHolder.Transform).AddComponent<WorldText>(t =>
@@ -421,7 +421,7 @@ public static class LevelBuilder
             m.trejectoryPointer = templates.Ghost.GetComponent<TrejectoryPointer>();
             m.counterTxt = counter;
             m.target = aim.Transform;
-            m._clip = GameTemplates.LaunchClip;
+            m._clip = templates.FireClip;
             // A flight between platforms takes about two seconds: the regroup waits for the crowd to land.
             m.waitToCheckFighterData = RegroupDelay;
         });
