@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Platform;
 
 namespace Barrage.Desktop;
 
@@ -36,11 +37,17 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>The bot plays only this many of the first levels; null plays them all.</summary>
+    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1 (past the last level file they repeat); null plays each shipped level once.</summary>
     public int? Levels { get; init; }
 
     /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
     public string? AudioOutPath { get; init; }
+
+    /// <summary>The analytics key to use instead of the setting's or the built-in one; its text form is a fingerprint.</summary>
+    public AnalyticsKey? AnalyticsKey { get; init; }
+
+    /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
+    public bool NoAnalytics { get; init; }
 
     /// <summary>The log also carries the game's development traces.</summary>
     public bool Verbose { get; init; }
@@ -65,9 +72,13 @@ public sealed record HostOptions
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
         "                     folder, prints a line per level, and exits 0 only if it won them all",
-        "  --levels N         with --autoplay: play only the first N levels",
+        "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
         "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
         "                     --headless too, and prints its length, peak and RMS at the end",
+        "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
+        "                     the one in Analytics.json or the built-in one; the command line is visible",
+        "                     to other users of the machine, so prefer the setting file",
+        "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
         "  --verbose          the log also carries the game's development traces",
         "  --help             show this help",
         "",
@@ -96,6 +107,21 @@ public sealed record HostOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--levels":
+                    error = ReadCount(args, ref i, "levels", out int levels);
+                    options = options with { Levels = levels };
+                    break;
+                case "--no-analytics":
+                    options = options with { NoAnalytics = true };
+                    break;
+                case "--analytics-key":
+                    error = ReadValue(args, ref i, out string key);
+                    if (error == null)
+                    {
+                        error = Platform.AnalyticsKey.TryParse(key, out var parsedKey, out string problem) ? null : $"--analytics-key {problem}";
+                        options = options with { AnalyticsKey = parsedKey };
+                    }
+                    break;
                 case "--verbose":
                     options = options with { Verbose = true };
                     break;
@@ -108,12 +134,8 @@ public sealed record HostOptions
                     options = options with { Height = height };
                     break;
                 case "--frames":
-                    error = ReadCount(args, ref i, out int frames);
+                    error = ReadCount(args, ref i, "frames", out int frames);
                     options = options with { Frames = frames };
-                    break;
-                case "--levels":
-                    error = ReadCount(args, ref i, out int levels);
-                    options = options with { Levels = levels };
                     break;
                 case "--audio-out":
                     error = ReadValue(args, ref i, out string wav);
@@ -188,8 +210,8 @@ public sealed record HostOptions
         return null;
     }
 
-    /// <summary>A whole number, 1 or more, after <c>--frames</c> or <c>--levels</c>.</summary>
-    private static string? ReadCount(IReadOnlyList<string> args, ref int i, out int count)
+    /// <summary>A whole number of <paramref name="unit"/>, 1 or more, after option <c>args[i]</c>.</summary>
+    private static string? ReadCount(IReadOnlyList<string> args, ref int i, string unit, out int count)
     {
         string name = args[i];
         count = 0;
@@ -200,8 +222,7 @@ public sealed record HostOptions
         }
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            string what = name == "--frames" ? "frames" : "levels";
-            return $"{name} must be a whole number of {what}, 1 or more, not '{text}'";
+            return $"{name} must be a whole number of {unit}, 1 or more, not '{text}'";
         }
         return null;
     }

@@ -4,8 +4,8 @@ using Barrage.TestSupport;
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// The host's <c>--headless --autoplay</c>: the bot plays every shipped level once (the first <c>--levels</c>
-/// only, when given), from a fresh data folder, its sound into <c>--audio-out</c>'s file when given.
+/// The host's <c>--headless --autoplay</c>: the bot plays every shipped level once (levels 1 to
+/// <c>--levels</c>, when given), from a fresh data folder, its sound into <c>--audio-out</c>'s file when given.
 /// </summary>
 internal static class AutoplayHost
 {
@@ -18,15 +18,14 @@ internal static class AutoplayHost
             Console.Error.WriteLine($"Barrage: autoplay starts from a fresh data folder, but {folder} already holds a save file");
             return ExitCode.CannotStart;
         }
-        var played = options.Levels is int n && n < levels.Count ? levels.Take(n).ToList() : levels;
-        var outcomes = AutoplayRun.PlayAll(played, Console.Out, folder, engine =>
+        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, folder, engine =>
         {
             engine.Screen.Width = options.Width;
             engine.Screen.Height = options.Height;
             RunSetup.Apply(engine, options with { DataDirectory = folder });
             engine.Log.ToConsole = false;
             engine.AudioOutput = recording;
-        });
+        }, options.Levels);
         // The bot's levels follow one another with no frame between them: together they are the run's game time.
         recording?.Finish(outcomes.Sum(o => o.GameSeconds));
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;

@@ -85,6 +85,7 @@ internal sealed class WindowHost
             _ => null,
         };
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
+        Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
         int frames = 0;
         while (!Raylib.WindowShouldClose())

@@ -51,6 +51,8 @@ public static class GameSceneBuilder
         {
             LevelBuilder.Build(levels.Transform, data, templates);
         }
+        levels.AddComponent<ChildRename>().RenameAll();
+        GameThemes.Build(levelNumber, templates.LevelMaterials);
 
         Authoring.Empty("Level Manager", null, Vec3.Zero).AddComponent<LevelManager>(m =>
         {
@@ -63,6 +65,7 @@ public static class GameSceneBuilder
         });
 
         BuildHud(levelNumber, stateVariable, channel, menu, soundManager);
+        SdkStartUp.BuildOnce();
     }
 
     private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SceneObject menu,
@@ -75,6 +78,7 @@ public static class GameSceneBuilder
         var fail = reactions.AddComponent<LMLevelFail>();
         var state = reactions.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.To(stateVariable));
         var start = reactions.AddComponent<StartLevelOnPlay>(s => s.mainMenu = menu);
+        var report = reactions.AddComponent<LevelEventReporter>();
         var endSounds = reactions.AddComponent<LevelEndSounds>(s => s._soundManager = soundManager);
         reactions.AddComponent<GameEventListener>(l =>
         {
@@ -82,6 +86,8 @@ public static class GameSceneBuilder
             l.Response.Add(state.OnEventRaisedCallback);
             l.Response.Add(mainMenu.OnEventRaisedCallback);
             l.Response.Add(gameplayReaction.OnEventRaisedCallback);
+            // The report comes before the completion moves the level number on: it names the level played.
+            l.Response.Add(report.OnEventRaisedCallback);
             l.Response.Add(complete.OnEventRaisedCallback);
             l.Response.Add(fail.OnEventRaisedCallback);
             l.Response.Add(start.OnEventRaisedCallback);
@@ -113,6 +119,7 @@ public static class GameSceneBuilder
             {
                 t.FontSize = 52f;
                 t.Color = Palette.Text;
+                t.Rim = true;
             });
 
         canvasObject.AddComponent<LevelHud>(h =>
@@ -136,6 +143,7 @@ public static class GameSceneBuilder
             b.OnClick.Add(() => soundManager.Play(GameSounds.Click));
             b.OnClick.Add(mainMenu.OnTapToPlay);
         });
+        MenuTitle.Build(menu.Transform);
         Authoring.UiElement("Play Label", play.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(560, 150))
             .AddComponent<UiText>(t =>
             {

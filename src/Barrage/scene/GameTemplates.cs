@@ -35,7 +35,7 @@ public sealed class GameTemplates
         Skin = new Material("Skin", Palette.FighterHead);
         Barrel = new Material("Barrel", Palette.Barrel);
         EnemyBody = new Material("Enemy", Palette.Enemy);
-        BossBody = new Material("Boss", Rgba.FromHex("#9c1f2e"));
+        LevelMaterials = GameThemes.LevelMaterials();
         Puff = BuildPuff();
         Fighter = BuildFighter("Fighter", CrowdBody);
         DarkFighter = BuildFighter("Dark Fighter", DarkBody);
@@ -43,8 +43,9 @@ public sealed class GameTemplates
         dark.isActive = false;
         dark.skinMat = new List<Material> { CrowdBody };
         Ghost = BuildGhost();
-        Enemy = BuildEnemy("Enemy", EnemyBody, 1f);
-        Boss = BuildEnemy("Boss", BossBody, 2.2f);
+        Enemy = BuildEnemy("Enemy", null, 1f);
+        // The boss shares the enemies' material, tinted darker.
+        Boss = BuildEnemy("Boss", Palette.Boss, 2.2f);
     }
 
     public Material CrowdBody { get; }
@@ -52,7 +53,9 @@ public sealed class GameTemplates
     public Material Skin { get; }
     public Material Barrel { get; }
     public Material EnemyBody { get; }
-    public Material BossBody { get; }
+
+    /// <summary>The materials the level pieces share, which the theme of the level number paints.</summary>
+    public ThemeManager.Materials LevelMaterials { get; }
 
     public SceneObject Fighter { get; }
     public SceneObject DarkFighter { get; }
@@ -177,7 +180,7 @@ public sealed class GameTemplates
         return rb;
     }
 
-    private SceneObject BuildEnemy(string name, Material body, float scale)
+    private SceneObject BuildEnemy(string name, Rgba? tint, float scale)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Layer = PhysicsLayers.Enemies;
@@ -195,9 +198,14 @@ public sealed class GameTemplates
         });
         var visual = Authoring.Empty("Visual", root.Transform, Vec3.Zero);
         visual.Transform.LocalScale = new Vec3(scale, scale, scale);
-        Authoring.Shape("Body", visual.Transform, MeshShape.Capsule, new Vec3(0, 0.5f, 0), new Vec3(0.6f, 0.3f, 0.6f), body);
+        var body = Authoring.Shape("Body", visual.Transform, MeshShape.Capsule, new Vec3(0, 0.5f, 0), new Vec3(0.6f, 0.3f, 0.6f), EnemyBody);
         Authoring.Shape("Head", visual.Transform, MeshShape.Sphere, new Vec3(0, 1.05f, 0), new Vec3(0.42f, 0.42f, 0.42f), Skin);
-        Authoring.Shape("Horn", visual.Transform, MeshShape.Box, new Vec3(0, 1.3f, 0), new Vec3(0.12f, 0.2f, 0.12f), body);
+        var horn = Authoring.Shape("Horn", visual.Transform, MeshShape.Box, new Vec3(0, 1.3f, 0), new Vec3(0.12f, 0.2f, 0.12f), EnemyBody);
+        if (tint is { } c)
+        {
+            body.AddComponent<ColorProperty>(p => p.color = c);
+            horn.AddComponent<ColorProperty>(p => p.color = c);
+        }
         var anim = root.AddComponent<AnimationController>(a => a.Rig = visual.Transform);
         var hit = Authoring.Empty("Hit", root.Transform, new Vec3(0, 0.8f * scale, 0));
         hit.AddComponent<ParticleEffect>(p =>
