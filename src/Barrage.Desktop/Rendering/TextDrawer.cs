@@ -97,7 +97,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     private static void SetLineSpacing(float size) => Raylib.SetTextLineSpacing((int)MathF.Round(size * 0.15f));
 
-    /// <summary>Printable ASCII, Latin-1, and the few symbols a game screen likes (bullets, arrows, stars, quotes).</summary>
+    /// <summary>Printable ASCII, Latin-1, and the few symbols a game screen likes (bullets, arrows, stars, quotes, the settings gear).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -109,7 +109,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2699, 0x2713, 0x2715 });
         return list.ToArray();
     }
 

@@ -1,0 +1,91 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>
+/// The game's screens as authored, in one place: each screen's panel and the controls on it, for the keys
+/// that press them, and for the bot and the tests, which press them as a player would. It also opens and
+/// closes the settings screen, which every way in (the settings controls, Esc, the window losing focus) does
+/// the same way.
+/// </summary>
+public class GameScreens : Behaviour
+{
+    public SceneObject? mainMenu;
+    public UiButton? playButton;
+    public UiButton? menuSettingsButton;
+
+    public SceneObject? gameplay;
+    public UiButton? gameplaySettingsButton;
+
+    public SceneObject? levelComplete;
+    public UiButton? nextButton;
+
+    public SceneObject? levelFail;
+    public UiButton? retryButton;
+
+    public Settings? settings;
+
+    /// <summary>The settings menu: the part of the settings screen that a sub-panel hides while it is open.</summary>
+    public SceneObject? settingsMenu;
+    public UiButton? closeButton;
+    public UiButton? quitButton;
+    public UiButton? cameraButton;
+    public UiButton? controlButton;
+    public UiButton? resetButton;
+    public AudioSetting? soundToggle;
+    public VibrationSetting? vibrationToggle;
+
+    /// <summary>The question asked before progress is erased, and its two answers.</summary>
+    public SceneObject? resetQuestion;
+    public UiButton? eraseButton;
+    public UiButton? keepButton;
+
+    /// <summary>The sub-panels, Camera and Control.</summary>
+    public List<BaseSettingPanel> panels = new();
+
+    public bool IsSettingsOpen => settings.IsAlive() && settings.SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// Opens the settings screen over whatever shows (the game stops while it is open), on its menu: a sub-panel
+    /// or the reset question left open when the screen was last closed does not come back.
+    /// </summary>
+    public void OpenSettings()
+    {
+        if (IsSettingsOpen)
+        {
+            return;
+        }
+        resetQuestion!.SetActive(false);
+        settingsMenu!.SetActive(true);
+        settings!.SceneObject.SetActive(true);
+    }
+
+    /// <summary>What the close control does: the scene reloads if a control changed the progress, and the screen hides.</summary>
+    public void CloseSettings()
+    {
+        if (!IsSettingsOpen)
+        {
+            return;
+        }
+        settings!.OnClose();
+        settings.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The sub-panel that shows now, if any.</summary>
+    public BaseSettingPanel? OpenPanel => IsSettingsOpen ? panels.Find(p => p.panel!.ActiveInHierarchy) : null;
+
+    /// <summary>The end panel's control when an end panel shows (Next wins if both do), else null.</summary>
+    public UiButton? EndPanelControl =>
+        levelComplete!.ActiveSelf ? nextButton
+        : levelFail!.ActiveSelf ? retryButton
+        : null;
+
+    /// <summary>The name of the topmost screen showing ("settings", "complete", "fail", "gameplay", "menu"), or null.</summary>
+    public string? TopScreen =>
+        IsSettingsOpen ? "settings"
+        : levelComplete!.ActiveSelf ? "complete"
+        : levelFail!.ActiveSelf ? "fail"
+        : gameplay!.ActiveSelf ? "gameplay"
+        : mainMenu!.ActiveSelf ? "menu"
+        : null;
+}
