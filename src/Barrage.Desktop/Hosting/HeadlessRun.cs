@@ -2,13 +2,16 @@ using Barrage.Platform;
 
 namespace Barrage.Desktop.Hosting;
 
-/// <summary>Plays the game with no window and no sound, a fixed 1/60 s per frame, for a set number of frames.</summary>
+/// <summary>
+/// Plays the game with no window and no sound, a fixed 1/60 s per frame, for a set number of frames, or fewer
+/// when the game asks to quit.
+/// </summary>
 internal static class HeadlessRun
 {
     /// <summary>Runs the frames and reports them; the status is a failure when any game code threw.</summary>
     public static int Run(HostOptions options, Action<Engine> startGame)
     {
-        int frames = options.HeadlessFrames;
+        long frames;
         int errors;
         using (var host = new HeadlessHost())
         {
@@ -16,7 +19,8 @@ internal static class HeadlessRun
             host.Engine.Screen.Width = options.Width;
             host.Engine.Screen.Height = options.Height;
             startGame(host.Engine);
-            host.Run(frames);
+            host.Run(options.HeadlessFrames);
+            frames = host.Engine.Clock.FrameCount;
             errors = host.Engine.CallInErrors.Count;
         }
         Console.WriteLine(FormattableString.Invariant(
