@@ -52,6 +52,9 @@ public sealed record HostOptions
     /// <summary>The log also carries the game's development traces.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>In the window, the developer keys work (G for the gizmos, and the game's letter keys).</summary>
+    public bool DevKeys { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -80,10 +83,12 @@ public sealed record HostOptions
         "                     to other users of the machine, so prefer the setting file",
         "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
         "  --verbose          the log also carries the game's development traces",
+        "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
+        "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
         "",
-        "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
-        "keys (P, C, F, R, ...); G shows the gizmos; Esc quits.",
+        "In the window: the mouse is the finger; F11 switches full screen; the window's close",
+        "button quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
 
@@ -124,6 +129,9 @@ public sealed record HostOptions
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--dev-keys":
+                    options = options with { DevKeys = true };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);

@@ -9,12 +9,14 @@ using Camera = Barrage.Platform.Camera;
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size is
-/// brought up to date, the keyboard is read (developer keys go to the game), the engine runs one frame of
-/// Raylib's measured frame time (reading the mouse as finger 0 first thing), the camera shake moves the
-/// main camera, and the frame is drawn; the engine's frame ends with its mix, which goes to the sound device
-/// (and to <c>--audio-out</c>'s file). A vibration shakes the camera and rumbles a connected gamepad. Esc or
-/// the window's close button quits.
+/// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size and
+/// the window's focus are brought up to date, the engine runs one frame of Raylib's measured frame time
+/// (reading the keyboard, and the mouse as finger 0, first thing), the host's own keys are read from what the
+/// game saw (F11 switches full screen; with <c>--dev-keys</c>, G the gizmos and the game's developer keys),
+/// the camera shake moves the main camera, and the frame is drawn; the engine's frame ends with its mix, which
+/// goes to the sound device (and to <c>--audio-out</c>'s file). A vibration shakes the camera and rumbles a
+/// connected gamepad. The window's close button quits, and so does the game asking to
+/// (<see cref="Window.RequestQuit"/>); Esc is the game's.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -53,6 +55,8 @@ internal sealed class WindowHost
             Console.Error.WriteLine(DisplayProbe.Message("the window could not be opened"));
             return ExitCode.CannotStart;
         }
+        // Esc belongs to the game (it opens and closes its settings); only the close button ends the loop by itself.
+        Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
             return new WindowHost(options, developerKey, recording).Play(startGame);
@@ -68,7 +72,8 @@ internal sealed class WindowHost
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(60);
         using var engine = new Engine();
-        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer(), () => MTouchInput.stored?.simulateMultitouch ?? true);
+        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), engine.Ui, () => MTouchInput.stored?.simulateMultitouch ?? true);
+        engine.KeySource = new RaylibKeys();
         KeepScreenCurrent(engine.Screen);
         startGame(engine);
         // After the game has started, so that what the sound device and the renderer say goes to the run's log.
@@ -87,13 +92,15 @@ internal sealed class WindowHost
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
         Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
+        Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
         {
             KeepScreenCurrent(engine.Screen);
-            ReadKeys(renderer);
+            engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
             engine.Tick(seconds);
+            ReadHostKeys(engine, toggleGizmos);
             // Looked up once a frame: finding the main camera walks the loaded scenes.
             Camera? camera = Camera.Main;
             shake.Update(camera, seconds);
@@ -124,28 +131,21 @@ internal sealed class WindowHost
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
-    /// <summary>The keys pressed since the last frame. Esc is Raylib's exit key and ends the loop by itself.</summary>
-    private void ReadKeys(FrameRenderer renderer)
+    /// <summary>
+    /// The host's keys, as the game saw them this frame: a key the UI took (typing into a text input) is not
+    /// read again here.
+    /// </summary>
+    private void ReadHostKeys(Engine engine, Action toggleGizmos)
     {
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        if (engine.Keyboard.WasPressed(Key.F11))
         {
-            if (DeveloperKeys.ToChar((KeyboardKey)k) is not char key)
-            {
-                continue;
-            }
-            if (key == DeveloperKeys.GizmoKey)
-            {
-                renderer.ShowGizmos = !renderer.ShowGizmos;
-                continue;
-            }
-            try
-            {
-                _developerKey(key);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Developer key {key} failed: {e}");
-            }
+            // Borderless over the whole monitor: the desktop keeps its video mode, and the canvas scales to the new size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+        engine.Window.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_options.DevKeys)
+        {
+            DeveloperKeys.Read(engine.Keyboard, _developerKey, toggleGizmos);
         }
     }
 }

@@ -18,7 +18,6 @@ public sealed class AutoplayBot
     public const float SweepStep = 1f;
 
     private readonly HeadlessHost _host;
-    private readonly UiPointer _pointer = new();
 
     public AutoplayBot(HeadlessHost host)
     {
@@ -103,22 +102,16 @@ public sealed class AutoplayBot
         return new LevelOutcome(number, name, won, Shots, Engine.Clock.Time - start, won ? null : reason ?? "the crowd ran out");
     }
 
-    /// <summary>Taps the main menu's play button, as a finger on the screen would.</summary>
+    /// <summary>Taps the main menu's play button with a finger on the screen; does nothing when no button is shown.</summary>
     public void TapPlay()
     {
         using var run = Engine.Enter();
         foreach (var button in Scenes.FindAll<UiButton>())
         {
-            if (button.GetComponent<UiRect>() is { } rect)
+            if (button.GetComponent<UiRect>() != null && Engine.Ui.HitTest(UiGestures.CentreOf(button)).Element == button)
             {
-                var r = rect.ScreenRect;
-                var centre = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                if (_pointer.Press(centre))
-                {
-                    _pointer.Release(centre);
-                    _host.Run(1);
-                    return;
-                }
+                UiGestures.Tap(_host, button);
+                return;
             }
         }
     }

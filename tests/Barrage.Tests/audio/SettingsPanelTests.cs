@@ -75,6 +75,9 @@ public class SettingsPanelTests
 
         public ControlSetting? SecondCamera { get; private set; }
 
+        /// <summary>A finger taps the control (two frames).</summary>
+        public void Tap(UiButton button) => UiGestures.Tap(Harness.Host, button);
+
         public static UiButton CloseOf(BaseSettingPanel p) => p.panel!.GetComponentInChildren<UiButton>()!;
 
         public string Shown => string.Join(",", new[] { Camera, Control, SecondCamera }
@@ -89,12 +92,12 @@ public class SettingsPanelTests
         using var s = new Screen();
         Assert.Equal("", s.Shown);
 
-        Assert.True(UiClicks.Click(s.CameraButton));
+        s.Tap(s.CameraButton);
         Assert.Equal("Camera", s.Shown);
         Assert.False(s.Menu.ActiveSelf);
         Assert.Same(s.Menu, GameManager.Instance.settingBG);
 
-        Assert.True(UiClicks.Click(Screen.CloseOf(s.Camera)));
+        s.Tap(Screen.CloseOf(s.Camera));
         Assert.Equal("", s.Shown);
         Assert.True(s.Menu.ActiveSelf);
     }
@@ -104,9 +107,9 @@ public class SettingsPanelTests
     {
         using var s = new Screen(twoCameraPanels: true);
 
-        UiClicks.Click(s.CameraButton);
+        s.Tap(s.CameraButton);
         Assert.Equal("Camera,Camera", s.Shown);
-        UiClicks.Click(Screen.CloseOf(s.SecondCamera!));
+        s.Tap(Screen.CloseOf(s.SecondCamera!));
         Assert.Equal("", s.Shown);
     }
 
@@ -116,7 +119,7 @@ public class SettingsPanelTests
         using var s = new Screen();
         s.Control.Enabled = false;
 
-        UiClicks.Click(s.ControlButton);
+        s.Tap(s.ControlButton);
         Assert.Equal("", s.Shown);
         Assert.False(s.Menu.ActiveSelf);
 
@@ -136,7 +139,7 @@ public class SettingsPanelTests
         Assert.True(s.Menu.ActiveSelf);
 
         // The menu recorded in the game-wide holder goes with its scene; the next scene's close must not trip on it.
-        UiClicks.Click(s.CameraButton);
+        s.Tap(s.CameraButton);
         s.Harness.LoadNow(SceneHarness.SceneName);
         Assert.True(GameManager.Instance.settingBG!.IsDestroyed);
         var again = Scenes.Find<ControlSetting>()!;

@@ -59,19 +59,18 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void PlayButton_StartsPlay_ThroughTheUi()
+    public void PlayButton_StartsPlay_WhenAFingerTapsIt_AndTheTapIsNoTouchForTheGame()
     {
         using var game = new GameHarness();
         game.Run(1);
         var play = Scenes.FindAll<UiButton>().Single();
-        var rect = play.GetComponent<UiRect>()!.ScreenRect;
-        var pointer = new UiPointer();
-        var centre = new Vec2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        int began = 0;
+        MTouch.TapBegan += _ => began++;
 
-        Assert.True(pointer.Press(centre));
-        pointer.Release(centre);
+        UiGestures.Tap(game.Host, play);
 
         Assert.Equal(GameState.Gameplay, GameAssets.GameStateVariable(game.Engine.Assets).Value);
-        Assert.False(pointer.Press(new Vec2(5, 5)));
+        Assert.Equal(0, began);
+        Assert.False(game.Engine.Ui.HitTest(new Vec2(5, 5)).Blocked);
     }
 }
