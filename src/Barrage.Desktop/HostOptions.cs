@@ -55,6 +55,12 @@ public sealed record HostOptions
     /// <summary>In the window, the developer keys work (G for the gizmos, and the game's letter keys).</summary>
     public bool DevKeys { get; init; }
 
+    /// <summary>In a window, each of the game's screens is saved as a PNG in this folder the first time it shows; null saves none.</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot first throws level 1 away, then wins it after pressing Retry.</summary>
+    public bool FailFirst { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -73,9 +79,13 @@ public sealed record HostOptions
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
         "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
-        "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
-        "                     folder, prints a line per level, and exits 0 only if it won them all",
+        "  --autoplay         a bot plays every level once through the screens, from a fresh data",
+        "                     folder, prints a line per level and the controls it pressed, and exits",
+        "                     0 only if it won them all; in the window, or with --headless as fast as it can",
         "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
+        "  --fail-first       with --autoplay: the bot throws level 1 away first, then presses Retry",
+        "  --shots DIR        in the window, save each screen (menu, gameplay, complete, fail,",
+        "                     settings) as DIR/NAME.png the first time it shows",
         "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
         "                     --headless too, and prints its length, peak and RMS at the end",
         "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
@@ -87,8 +97,9 @@ public sealed record HostOptions
         "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
         "",
-        "In the window: the mouse is the finger; F11 switches full screen; the window's close",
-        "button quits.",
+        "In the window: the mouse is the finger; Enter presses Play, Next or Retry; Esc opens and",
+        "closes the settings; F11 switches full screen; the window's close button, or Quit in the",
+        "settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
 
@@ -133,6 +144,13 @@ public sealed record HostOptions
                 case "--dev-keys":
                     options = options with { DevKeys = true };
                     break;
+                case "--fail-first":
+                    options = options with { FailFirst = true };
+                    break;
+                case "--shots":
+                    error = ReadValue(args, ref i, out string shotsFolder);
+                    options = options with { ShotsFolder = shotsFolder };
+                    break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);
                     options = options with { Width = width };
@@ -174,13 +192,17 @@ public sealed record HostOptions
                 return new ParsedOptions(null, error);
             }
         }
-        if (options.Autoplay && !options.Headless)
-        {
-            return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
-        }
         if (options.Levels != null && !options.Autoplay)
         {
-            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --headless --autoplay");
+            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --autoplay");
+        }
+        if (options.FailFirst && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--fail-first is how the bot starts: use it with --autoplay");
+        }
+        if (options.Headless && options.ShotsFolder != null)
+        {
+            return new ParsedOptions(null, "screen shots need a window: --shots cannot be used with --headless");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

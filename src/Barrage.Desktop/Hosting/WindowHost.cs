@@ -20,11 +20,6 @@ namespace Barrage.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost
 {
-    public const string Title = "Barrage";
-
-    private const int MinimumWidth = 240;
-    private const int MinimumHeight = 320;
-
     private readonly HostOptions _options;
     private readonly Action<char> _developerKey;
     private readonly WavFileOutput? _recording;
@@ -42,61 +37,43 @@ internal sealed class WindowHost
     /// </summary>
     public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording)
     {
-        string? problem = DisplayProbe.FindProblem();
-        if (problem != null)
+        if (HostWindow.Open(options) is int failed)
         {
-            Console.Error.WriteLine(DisplayProbe.Message(problem));
-            return ExitCode.CannotStart;
+            return failed;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RaylibLog.Quietly(() => Raylib.InitWindow(options.Width, options.Height, Title));
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayProbe.Message("the window could not be opened"));
-            return ExitCode.CannotStart;
-        }
-        // Esc belongs to the game (it opens and closes its settings); only the close button ends the loop by itself.
-        Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
             return new WindowHost(options, developerKey, recording).Play(startGame);
         }
         finally
         {
-            Raylib.CloseWindow();
+            HostWindow.Close();
         }
     }
 
     private int Play(Action<Engine> startGame)
     {
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        Raylib.SetTargetFPS(60);
         using var engine = new Engine();
         engine.TouchSource = new MouseTouchSource(new RaylibMouse(), engine.Ui, () => MTouchInput.stored?.simulateMultitouch ?? true);
         engine.KeySource = new RaylibKeys();
-        KeepScreenCurrent(engine.Screen);
+        HostWindow.KeepScreenCurrent(engine.Screen);
         startGame(engine);
         // After the game has started, so that what the sound device and the renderer say goes to the run's log.
-        using var audio = AudioDevice.Open();
-        using var stream = audio.IsReady ? AudioStreamOutput.Start() : null;
+        using var sound = new HostSound(_recording);
         using var renderer = new FrameRenderer();
         using var shake = new CameraShake();
         using var rumble = GamepadRumble.ForFirstGamepad();
-        engine.AudioOutput = (stream, _recording) switch
-        {
-            ({ } device, { } file) => new AudioFanOut(device, file),
-            ({ } device, null) => device,
-            (null, { } file) => file,
-            _ => null,
-        };
+        engine.AudioOutput = sound.Output;
+        var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
         Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
         Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
+        Action draw = () => renderer.Draw(engine, Camera.Main);
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
         {
-            KeepScreenCurrent(engine.Screen);
+            HostWindow.KeepScreenCurrent(engine.Screen);
             engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
             engine.Tick(seconds);
@@ -107,6 +84,7 @@ internal sealed class WindowHost
             Raylib.BeginDrawing();
             renderer.Draw(engine, camera);
             Raylib.EndDrawing();
+            shots?.AfterFrame(engine, draw);
             frames++;
             if (_options.Frames is int last && frames >= last)
             {
@@ -114,21 +92,11 @@ internal sealed class WindowHost
             }
         }
 
-        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine, Camera.Main)) : ExitCode.Ok;
+        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, draw) : ExitCode.Ok;
         engine.Quit();
-        if (stream is { Underruns: > 0 } s)
-        {
-            Log.Info($"Sound: the device ran short of mixed sound {s.Underruns} time(s)");
-        }
+        sound.ReportUnderruns();
         _recording?.Finish(engine.Clock.Time);
         return status;
-    }
-
-    private static void KeepScreenCurrent(ScreenMetrics screen)
-    {
-        screen.Width = Raylib.GetScreenWidth();
-        screen.Height = Raylib.GetScreenHeight();
-        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
     /// <summary>

@@ -20,13 +20,25 @@ public sealed class HeadlessHost : IDisposable
 
     public ScriptedKeys Keys { get; } = new();
 
+    /// <summary>
+    /// Runs after every frame this host runs, outside the frame: a window that shows the run (the bot playing in
+    /// a window) draws it here. Null does nothing.
+    /// </summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Run(int frames)
     {
         for (int i = 0; i < frames && !Engine.Window.QuitRequested; i++)
         {
-            Engine.Tick(FrameSeconds);
+            Step();
         }
+    }
+
+    private void Step()
+    {
+        Engine.Tick(FrameSeconds);
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of frame time.</summary>
@@ -45,7 +57,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 return false;
             }
-            Engine.Tick(FrameSeconds);
+            Step();
         }
         return condition();
     }

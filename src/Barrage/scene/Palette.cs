@@ -21,7 +21,7 @@ public static class Palette
     public static readonly Rgba Button = Rgba.FromHex("#ff9f1c");
 
     // The screens: dark cards over the world, bright controls on them.
-    public static readonly Rgba Card = new(0.07f, 0.09f, 0.15f, 0.9f);
+    public static readonly Rgba Card = new(0.07f, 0.09f, 0.15f, 0.96f);
     public static readonly Rgba Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
     public static readonly Rgba Go = Rgba.FromHex("#2ec27e");
     public static readonly Rgba Danger = Rgba.FromHex("#e5484d");

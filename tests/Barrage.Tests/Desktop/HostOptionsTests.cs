@@ -41,6 +41,8 @@ public sealed class HostOptionsTests
         { "--headless --audio-out MIX.WAV", new HostOptions { Headless = true, AudioOutPath = "MIX.WAV" } },
         { "--verbose", new HostOptions { Verbose = true } },
         { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
+        { "--autoplay --levels 1 --fail-first --shots /tmp/s", new HostOptions { Autoplay = true, Levels = 1, FailFirst = true, ShotsFolder = "/tmp/s" } },
+        { "--shots shots", new HostOptions { ShotsFolder = "shots" } },
     };
 
     [Theory]
@@ -71,10 +73,12 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
-    [InlineData("--autoplay", "--autoplay plays on the headless host: use it with --headless")]
+    [InlineData("--fail-first", "--fail-first is how the bot starts: use it with --autoplay")]
+    [InlineData("--headless --autoplay --shots s", "screen shots need a window: --shots cannot be used with --headless")]
+    [InlineData("--autoplay --shots", "--shots needs a value")]
     [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]
     [InlineData("--headless --autoplay --levels", "--levels needs a value")]
-    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --headless --autoplay")]
+    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --autoplay")]
     [InlineData("--audio-out", "--audio-out needs a value")]
     [InlineData("--audio-out mix.mp3", "--audio-out must name a .wav file, not 'mix.mp3'")]
     [InlineData("--analytics-key", "--analytics-key needs a value")]
@@ -114,7 +118,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--verbose", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--fail-first", "--shots DIR", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--verbose", "--dev-keys", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }

@@ -13,7 +13,8 @@ public class GameSceneTests
         Assert.Equal(0, LevelManager.Instance!.currentLevel);
         Assert.StartsWith("Level 1", game.ActiveLevelName());
         Assert.Equal(GameState.MainMenu, GameAssets.GameStateVariable(game.Engine.Assets).Value);
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level : 1");
+        Assert.Equal("menu", Scenes.Find<GameScreens>()!.TopScreen);
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level 1");
         Assert.True(File.Exists(game.SavePath));
         Assert.Contains(game.Lines, l => l.Text.StartsWith("New Game Creation Successful: "));
         Assert.Empty(game.Errors);
@@ -36,7 +37,7 @@ public class GameSceneTests
         game.Run(2);
 
         Assert.StartsWith("Level 2", game.ActiveLevelName());
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level : 2");
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level 2");
         Assert.Equal(GameState.MainMenu, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         Assert.Empty(game.Errors);
     }
@@ -63,7 +64,7 @@ public class GameSceneTests
     {
         using var game = new GameHarness();
         game.Run(1);
-        var play = Scenes.FindAll<UiButton>().Single();
+        var play = Scenes.Find<GameScreens>()!.playButton!;
         int began = 0;
         MTouch.TapBegan += _ => began++;
 

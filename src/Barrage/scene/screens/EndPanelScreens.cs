@@ -12,7 +12,7 @@ public static class EndPanelScreens
     public const string LastLevelText = "You have won every level!";
     public const string StartOverText = "The levels start over from the first.";
 
-    private static readonly Vec2 CardSize = new(860, 640);
+    private static readonly Vec2 CardSize = new(860, 700);
     private static readonly Vec2 CardPosition = new(0, -120);
 
     public static void BuildComplete(Transform canvas, GameScreens screens, IntVariable levelNumber)
@@ -20,9 +20,10 @@ public static class EndPanelScreens
         var panel = ScreenStyle.Fill("Level Complete Panel", canvas);
         screens.levelComplete = panel;
         var card = ScreenStyle.Card("Card", panel.Transform, CardPosition, CardSize);
-        ScreenStyle.Label("Headline", card.Transform, ScreenStyle.Middle, new Vec2(0, 210), 820, 86, "LEVEL COMPLETE!", Palette.Gold);
+        ScreenStyle.Label("Headline", card.Transform, ScreenStyle.Middle, new Vec2(0, 230), 820, 86, "LEVEL COMPLETE!", Palette.Gold);
+        ScreenStyle.Label("Stars", card.Transform, ScreenStyle.Middle, new Vec2(0, 130), 820, 92, "\u2605 \u2605 \u2605", Palette.Gold);
         // After a win the saved number has moved on already: it names the level that Next plays.
-        var next = ScreenStyle.Label("Next Level", card.Transform, ScreenStyle.Middle, new Vec2(0, 100), 820, 52, "", Palette.Text);
+        var next = ScreenStyle.Label("Next Level", card.Transform, ScreenStyle.Middle, new Vec2(0, 40), 820, 50, "", Palette.Text);
         panel.AddComponent<LevelLabel>(l =>
         {
             l.levelNumber = GenericReference<int>.To(levelNumber);
@@ -31,8 +32,8 @@ public static class EndPanelScreens
         });
         var note = new SceneObject("Last Level Note", card.Transform);
         note.AddComponent<UiRect>(r => r.Stretch());
-        ScreenStyle.Label("Won Every Level", note.Transform, ScreenStyle.Middle, new Vec2(0, 10), 820, 42, LastLevelText, Palette.SoftText);
-        ScreenStyle.Label("Start Over", note.Transform, ScreenStyle.Middle, new Vec2(0, -44), 820, 38, StartOverText, Palette.SoftText);
+        ScreenStyle.Label("Won Every Level", note.Transform, ScreenStyle.Middle, new Vec2(0, -40), 820, 42, LastLevelText, Palette.SoftText);
+        ScreenStyle.Label("Start Over", note.Transform, ScreenStyle.Middle, new Vec2(0, -90), 820, 36, StartOverText, Palette.SoftText);
         panel.AddComponent<LastLevelNote>(n => n.note = note);
         screens.nextButton = Reload(card.Transform, "Next Button", "NEXT", Palette.Go);
         panel.SetActive(false);
@@ -43,9 +44,9 @@ public static class EndPanelScreens
         var panel = ScreenStyle.Fill("Level Fail Panel", canvas);
         screens.levelFail = panel;
         var card = ScreenStyle.Card("Card", panel.Transform, CardPosition, CardSize);
-        ScreenStyle.Label("Headline", card.Transform, ScreenStyle.Middle, new Vec2(0, 210), 820, 86, "LEVEL FAILED", Palette.Danger);
-        ScreenStyle.Label("Reason", card.Transform, ScreenStyle.Middle, new Vec2(0, 90), 820, 50, "The crowd ran out.", Palette.Text);
-        ScreenStyle.Label("Advice", card.Transform, ScreenStyle.Middle, new Vec2(0, 20), 820, 42, "Try another angle!", Palette.SoftText);
+        ScreenStyle.Label("Headline", card.Transform, ScreenStyle.Middle, new Vec2(0, 230), 820, 86, "LEVEL FAILED", Palette.Danger);
+        ScreenStyle.Label("Reason", card.Transform, ScreenStyle.Middle, new Vec2(0, 110), 820, 50, "The crowd ran out.", Palette.Text);
+        ScreenStyle.Label("Advice", card.Transform, ScreenStyle.Middle, new Vec2(0, 40), 820, 42, "Try another angle!", Palette.SoftText);
         screens.retryButton = Reload(card.Transform, "Retry Button", "RETRY", Palette.Button);
         panel.SetActive(false);
     }
@@ -53,7 +54,7 @@ public static class EndPanelScreens
     /// <summary>The panel's control: it loads the game scene by name, which starts the level the save file names.</summary>
     private static UiButton Reload(Transform card, string name, string caption, Rgba color)
     {
-        var button = ScreenStyle.Button(name, card, ScreenStyle.Middle, new Vec2(0, -205), new Vec2(540, 150), color, caption, 76);
+        var button = ScreenStyle.Button(name, card, ScreenStyle.Middle, new Vec2(0, -230), new Vec2(540, 150), color, caption, 76);
         var loader = button.SceneObject.AddComponent<LoadScene>(l => l.sceneName = BarrageGame.FirstScene);
         button.OnClick.Add(loader.LoadGivenScene);
         return button;

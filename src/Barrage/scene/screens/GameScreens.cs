@@ -40,8 +40,12 @@ public class GameScreens : Behaviour
     public UiButton? eraseButton;
     public UiButton? keepButton;
 
-    /// <summary>The sub-panels, Camera and Control.</summary>
+    /// <summary>The level-number input and the hint it shows while empty.</summary>
+    public UiInputField? levelInput;
+
+    /// <summary>The sub-panels (Camera, Control), and each one's close control, in the same order.</summary>
     public List<BaseSettingPanel> panels = new();
+    public List<UiButton> panelCloseButtons = new();
 
     public bool IsSettingsOpen => settings.IsAlive() && settings.SceneObject.ActiveSelf;
 
@@ -57,6 +61,8 @@ public class GameScreens : Behaviour
         }
         resetQuestion!.SetActive(false);
         settingsMenu!.SetActive(true);
+        // Empty, with the level being played as its hint: typing 7 then makes 7, not the old number and a 7.
+        levelInput!.SetTextWithoutNotify("");
         settings!.SceneObject.SetActive(true);
     }
 
@@ -71,14 +77,26 @@ public class GameScreens : Behaviour
         settings.SceneObject.SetActive(false);
     }
 
-    /// <summary>The sub-panel that shows now, if any.</summary>
-    public BaseSettingPanel? OpenPanel => IsSettingsOpen ? panels.Find(p => p.panel!.ActiveInHierarchy) : null;
+    /// <summary>The close control of the sub-panel that shows now, if one does.</summary>
+    public UiButton? OpenPanelClose
+    {
+        get
+        {
+            int open = IsSettingsOpen ? panels.FindIndex(p => p.panel!.ActiveInHierarchy) : -1;
+            return open < 0 ? null : panelCloseButtons[open];
+        }
+    }
 
     /// <summary>The end panel's control when an end panel shows (Next wins if both do), else null.</summary>
     public UiButton? EndPanelControl =>
         levelComplete!.ActiveSelf ? nextButton
         : levelFail!.ActiveSelf ? retryButton
         : null;
+
+    /// <summary>What Enter presses: the end panel's control, or Play on the main menu; nothing while the settings show.</summary>
+    public UiButton? EnterControl =>
+        IsSettingsOpen ? null
+        : EndPanelControl ?? (mainMenu!.ActiveSelf ? playButton : null);
 
     /// <summary>The name of the topmost screen showing ("settings", "complete", "fail", "gameplay", "menu"), or null.</summary>
     public string? TopScreen =>

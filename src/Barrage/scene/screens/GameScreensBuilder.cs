@@ -17,6 +17,7 @@ public static class GameScreensBuilder
     {
         var root = new SceneObject("Screens");
         var screens = root.AddComponent<GameScreens>();
+        root.AddComponent<ScreenKeys>(k => k.screens = screens);
 
         var play = ScreenStyle.Canvas("Menu and Overlay", root.Transform, sortOrder: 1);
         MainMenuScreen.Build(play.Transform, screens, levelNumber);
@@ -24,7 +25,7 @@ public static class GameScreensBuilder
         var ends = ScreenStyle.Canvas("End Panels", root.Transform, sortOrder: 2);
         EndPanelScreens.BuildComplete(ends.Transform, screens, levelNumber);
         EndPanelScreens.BuildFail(ends.Transform, screens);
-        SettingsScreen.Build(root.Transform, screens);
+        SettingsScreen.Build(root.Transform, screens, levelNumber);
         var confetti = Confetti(camera);
 
         var mainMenu = root.AddComponent<UMMainMenu>(u => u._mainMenu.Panel = screens.mainMenu);
@@ -47,11 +48,7 @@ public static class GameScreensBuilder
             l.Response.Add(vfx.OnEventRaisedCallback);
         });
 
-        // Every control of every screen clicks.
-        foreach (var button in root.GetComponentsInChildren<UiButton>(includeInactive: true))
-        {
-            button.OnClick.Add(() => soundManager.Play(GameSounds.Click));
-        }
+        root.AddComponent<ClickSound>(c => c._soundManager = soundManager);
         return screens;
     }
 
@@ -73,11 +70,11 @@ public static class GameScreensBuilder
         o.Transform.LocalPosition = new Vec3(0, -2.2f, 7f);
         return o.AddComponent<ParticleEffect>(p =>
         {
-            p.Count = 90;
-            p.Lifetime = 3f;
-            p.Speed = 6.5f;
-            p.Size = 0.16f;
-            p.Gravity = -3.2f;
+            p.Count = 160;
+            p.Lifetime = 3.5f;
+            p.Speed = 7f;
+            p.Size = 0.2f;
+            p.Gravity = -3f;
             p.Colors = new[] { Palette.Gold, Palette.Go, Palette.Danger, Palette.Fighter, Rgba.White, Palette.Button };
         });
     }

@@ -14,7 +14,7 @@ public static class MainMenuScreen
         screens.mainMenu = panel;
         MenuTitle.Build(panel.Transform);
 
-        var pill = ScreenStyle.Box("Level Pill", panel.Transform, ScreenStyle.Top, new Vec2(0, -570), new Vec2(420, 116), Palette.Card, 58f);
+        var pill = ScreenStyle.Box("Level Pill", panel.Transform, ScreenStyle.Top, new Vec2(0, -390), new Vec2(420, 116), Palette.Card, 58f);
         var label = ScreenStyle.Label("Level Label", pill.Transform, ScreenStyle.Middle, Vec2.Zero, 420, 64, "", Palette.Gold);
         pill.AddComponent<LevelLabel>(l =>
         {
@@ -23,8 +23,8 @@ public static class MainMenuScreen
             l.text = label;
         });
 
-        ScreenStyle.Label("Hint", panel.Transform, ScreenStyle.Bottom, new Vec2(0, 440), 1000, 46, Hint, Palette.Text).Rim = true;
-        screens.playButton = ScreenStyle.Button("Play Button", panel.Transform, ScreenStyle.Bottom, new Vec2(0, 260), new Vec2(560, 150),
+        ScreenStyle.Label("Hint", panel.Transform, ScreenStyle.Bottom, new Vec2(0, 400), 1000, 46, Hint, Palette.Text).Rim = true;
+        screens.playButton = ScreenStyle.Button("Play Button", panel.Transform, ScreenStyle.Bottom, new Vec2(0, 200), new Vec2(560, 150),
             Palette.Button, "PLAY", 80);
         screens.menuSettingsButton = SettingsControl(panel.Transform, screens);
         panel.SetActive(false);

@@ -4,8 +4,10 @@ namespace Barrage;
 
 /// <summary>
 /// How the game's screens are put together: canvases over the whole window, dark rounded cards, labels and
-/// big rounded buttons with a caption, all in canvas units of the 1080 x 1920 reference screen. A landscape
-/// window shows 1920 x 1080 of them, so every card fits in 1080 units of height.
+/// big rounded buttons with a caption, in canvas units. Every canvas fits a square of 1080 units into the
+/// window, whatever its shape: a portrait phone window is 1080 x 1920 units, a landscape one 1920 x 1080, a
+/// narrow one taller still. So every card fits in 1080 x 1080, and what is anchored to the top and the bottom
+/// of a screen fits in 1080 units of height between them.
 /// </summary>
 public static class ScreenStyle
 {
@@ -18,11 +20,20 @@ public static class ScreenStyle
     public static readonly Vec2 Bottom = new(0.5f, 0f);
     public static readonly Vec2 TopRight = new(1f, 1f);
 
+    /// <summary>The side of the square every canvas fits into the window.</summary>
+    public const float Square = 1080f;
+
     /// <summary>A canvas stretched over the window under <paramref name="parent"/>; higher orders draw on top and take presses first.</summary>
     public static SceneObject Canvas(string name, Transform parent, int sortOrder)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        o.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.ReferenceWidth = Square;
+            c.ReferenceHeight = Square;
+            c.ScaleMode = CanvasScaleMode.Expand;
+        });
         return o;
     }
 

@@ -16,7 +16,7 @@ public static class SettingsScreen
     private const float RowWidth = 820f;
 
     /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>.</summary>
-    public static void Build(Transform parent, GameScreens screens)
+    public static void Build(Transform parent, GameScreens screens, IntVariable levelNumber)
     {
         var root = ScreenStyle.Canvas("Settings", parent, sortOrder: 10);
         var settings = root.AddComponent<Settings>();
@@ -35,31 +35,35 @@ public static class SettingsScreen
         screens.cameraButton = PanelButton(m, menu, "Camera Button", "CAMERA", PanelIDs.Camera, -210);
         screens.controlButton = PanelButton(m, menu, "Control Button", "CONTROLS", PanelIDs.Control, 210);
 
-        Row(m, "Sound", "Mute sound", 160);
+        Row(m, "Sound", "Mute sound", 185);
         // The sound switch mutes in its on state, so it reads as a mute switch; it starts off, with the sound on.
-        screens.soundToggle = Toggle<AudioSetting>(m, "Sound Toggle", 160, on: false);
-        Row(m, "Vibration", "Vibration", 50);
+        screens.soundToggle = Toggle<AudioSetting>(m, "Sound Toggle", 185, on: false);
+        Row(m, "Vibration", "Vibration", 80);
         // The vibration switch allows vibration in its on state; it starts as the player last left it.
-        screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 50, on: !Haptics.Muted);
+        screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 80, on: !Haptics.Muted);
 
-        var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -246), RowWidth, 34, ErasedText, Palette.Gold);
+        Row(m, "Level", "Go to level", -25);
+        screens.levelInput = LevelInput(m, levelNumber, -25);
+
+        var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -215), RowWidth, 34, ErasedText, Palette.Gold);
         erased.SceneObject.SetActive(false);
-        screens.resetButton = ScreenStyle.Button("Reset Button", m, ScreenStyle.Middle, new Vec2(0, -180), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
+        screens.resetButton = ScreenStyle.Button("Reset Button", m, ScreenStyle.Middle, new Vec2(0, -140), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
             Palette.Neutral, "RESET PROGRESS", 50);
-        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(0, -312), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
-            Palette.Neutral, "QUIT GAME", 50);
-        screens.closeButton = ScreenStyle.Button("Close Button", m, ScreenStyle.Middle, new Vec2(0, -428), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
+        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(0, -290), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
+            Palette.Neutral, "QUIT GAME", 50, Window.RequestQuit);
+        screens.closeButton = ScreenStyle.Button("Close Button", m, ScreenStyle.Middle, new Vec2(0, -420), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
             screens.CloseSettings);
 
         BuildResetQuestion(root.Transform, screens, erased.SceneObject);
-        screens.panels.Add(Panel(root.Transform, PanelIDs.Camera, "CAMERA", new Vec2(900, 640), _ => { }));
-        screens.panels.Add(Panel(root.Transform, PanelIDs.Control, "CONTROLS", new Vec2(900, 1000), ControlLines));
+        // The camera's tuning goes on its card; until then the card holds its title and its close control.
+        Panel(root.Transform, screens, PanelIDs.Camera, "CAMERA", new Vec2(900, 640), _ => { });
+        Panel(root.Transform, screens, PanelIDs.Control, "CONTROLS", new Vec2(900, 1000), ControlLines);
         root.SetActive(false);
     }
 
     private static UiButton PanelButton(Transform menuTransform, SceneObject menu, string name, string caption, PanelIDs id, float x)
     {
-        var button = ScreenStyle.Button(name, menuTransform, ScreenStyle.Middle, new Vec2(x, 290), new Vec2(400, 110), Palette.Button, caption, 50);
+        var button = ScreenStyle.Button(name, menuTransform, ScreenStyle.Middle, new Vec2(x, 300), new Vec2(400, 110), Palette.Button, caption, 50);
         var opener = button.SceneObject.AddComponent<SettingPanelButton>(b =>
         {
             b.settingBG = menu;
@@ -121,7 +125,7 @@ public static class SettingsScreen
     /// A sub-panel: a holder that listens while the screen shows, and the card it shows and hides, with a title,
     /// what <paramref name="fill"/> puts on it, and a close control at the bottom.
     /// </summary>
-    private static BaseSettingPanel Panel(Transform root, PanelIDs id, string title, Vec2 size, Action<Transform> fill)
+    private static void Panel(Transform root, GameScreens screens, PanelIDs id, string title, Vec2 size, Action<Transform> fill)
     {
         var holder = ScreenStyle.Fill($"{id} Panel Holder", root);
         var card = ScreenStyle.Card($"{id} Panel", holder.Transform, Vec2.Zero, size);
@@ -132,9 +136,40 @@ public static class SettingsScreen
         });
         ScreenStyle.Label("Title", card.Transform, ScreenStyle.Middle, new Vec2(0, size.y * 0.5f - 80), RowWidth, 72, title, Palette.Text);
         fill(card.Transform);
-        ScreenStyle.Button("Close Button", card.Transform, ScreenStyle.Middle, new Vec2(0, -size.y * 0.5f + 72), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
-            panel.Close);
-        return panel;
+        var close = ScreenStyle.Button("Close Button", card.Transform, ScreenStyle.Middle, new Vec2(0, -size.y * 0.5f + 72), new Vec2(RowWidth, 120),
+            Palette.Go, "CLOSE", 60, panel.Close);
+        screens.panels.Add(panel);
+        screens.panelCloseButtons.Add(close);
+    }
+
+    /// <summary>
+    /// The level-number input on the right of a row: digits only, five at most, every change handed to the
+    /// level-number control. While empty it shows the level being played, greyed.
+    /// </summary>
+    private static UiInputField LevelInput(Transform menu, IntVariable levelNumber, float y)
+    {
+        var size = new Vec2(220, 96);
+        var box = ScreenStyle.Box("Level Input", menu, ScreenStyle.Middle, new Vec2(290, y), size, Palette.Text, 24f);
+        var text = ScreenStyle.Caption(box.Transform, size, "", 54);
+        text.Color = Palette.Barrel;
+        var hint = ScreenStyle.Caption(box.Transform, size, "", 54);
+        hint.SceneObject.Name = "Placeholder";
+        hint.Color = Palette.Off;
+        hint.SceneObject.AddComponent<LevelLabel>(l =>
+        {
+            l.levelNumber = GenericReference<int>.To(levelNumber);
+            l.format = "{0}";
+            l.text = hint;
+        });
+        var control = box.AddComponent<LevelNumber>();
+        return box.AddComponent<UiInputField>(f =>
+        {
+            f.ContentType = InputContentType.Digits;
+            f.CharacterLimit = 5;
+            f.TextComponent = text;
+            f.Placeholder = hint;
+            f.OnValueChanged.Add(control.OnValueChanged);
+        });
     }
 
     /// <summary>The controls, as a player meets them: what to press, and what it does.</summary>
