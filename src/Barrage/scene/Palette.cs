@@ -22,6 +22,7 @@ public static class Palette
 
     // The screens: dark cards over the world, bright controls on them.
     public static readonly Rgba Card = new(0.07f, 0.09f, 0.15f, 0.96f);
+    public static readonly Rgba RaisedCard = Rgba.FromHex("#222c44");
     public static readonly Rgba Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
     public static readonly Rgba Go = Rgba.FromHex("#2ec27e");
     public static readonly Rgba Danger = Rgba.FromHex("#e5484d");

@@ -172,10 +172,15 @@ public class ScreenTests
         Assert.False(g.Screens.resetQuestion.ActiveSelf);
         Assert.True(File.Exists(g.Harness.SavePath));
 
+        g.Tap(g.Screens.levelInput);
+        g.Host.Keys.Type("9");
+        g.Run(1);
         g.Tap(g.Screens.resetButton);
         g.Tap(g.Screens.eraseButton);
         Assert.False(File.Exists(g.Harness.SavePath));
         Assert.Equal(SettingsScreen.ErasedText, g.TextOf("Erased Note"));
+        // The 9 typed before went with the rest: the input is empty again, with the saved number 1 as its hint.
+        Assert.Equal(("", "1"), (g.Screens.levelInput!.Text, g.Screens.levelInput.Placeholder!.Text));
         g.Tap(g.Screens.closeButton);
 
         Assert.Equal(1, LevelManager.Instance!.startLevel);

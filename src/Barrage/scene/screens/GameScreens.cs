@@ -40,7 +40,7 @@ public class GameScreens : Behaviour
     public UiButton? eraseButton;
     public UiButton? keepButton;
 
-    /// <summary>The level-number input and the hint it shows while empty.</summary>
+    /// <summary>The level-number input.</summary>
     public UiInputField? levelInput;
 
     /// <summary>The sub-panels (Camera, Control), and each one's close control, in the same order.</summary>
@@ -61,7 +61,7 @@ public class GameScreens : Behaviour
         }
         resetQuestion!.SetActive(false);
         settingsMenu!.SetActive(true);
-        // Empty, with the level being played as its hint: typing 7 then makes 7, not the old number and a 7.
+        // Empty, with the saved level number as its hint: typing 7 then makes 7, not the old number and a 7.
         levelInput!.SetTextWithoutNotify("");
         settings!.SceneObject.SetActive(true);
     }

@@ -25,7 +25,7 @@ public static class GameScreensBuilder
         var ends = ScreenStyle.Canvas("End Panels", root.Transform, sortOrder: 2);
         EndPanelScreens.BuildComplete(ends.Transform, screens, levelNumber);
         EndPanelScreens.BuildFail(ends.Transform, screens);
-        SettingsScreen.Build(root.Transform, screens, levelNumber);
+        SettingsScreen.Build(root.Transform, screens);
         var confetti = Confetti(camera);
 
         var mainMenu = root.AddComponent<UMMainMenu>(u => u._mainMenu.Panel = screens.mainMenu);

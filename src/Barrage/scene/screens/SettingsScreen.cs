@@ -16,7 +16,7 @@ public static class SettingsScreen
     private const float RowWidth = 820f;
 
     /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>.</summary>
-    public static void Build(Transform parent, GameScreens screens, IntVariable levelNumber)
+    public static void Build(Transform parent, GameScreens screens)
     {
         var root = ScreenStyle.Canvas("Settings", parent, sortOrder: 10);
         var settings = root.AddComponent<Settings>();
@@ -43,7 +43,7 @@ public static class SettingsScreen
         screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 80, on: !Haptics.Muted);
 
         Row(m, "Level", "Go to level", -25);
-        screens.levelInput = LevelInput(m, levelNumber, -25);
+        screens.levelInput = LevelInput(m, -25);
 
         var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -215), RowWidth, 34, ErasedText, Palette.Gold);
         erased.SceneObject.SetActive(false);
@@ -106,13 +106,21 @@ public static class SettingsScreen
             i.Color = Palette.Dim;
             i.BlocksPointer = true;
         });
+        // A lighter card than the menu's, so that the question stands out from the menu it covers.
         var card = ScreenStyle.Card("Card", question.Transform, Vec2.Zero, new Vec2(820, 520));
+        card.GetComponent<UiImage>()!.Color = Palette.RaisedCard;
         ScreenStyle.Label("Question", card.Transform, ScreenStyle.Middle, new Vec2(0, 160), 760, 62, "Erase all progress?", Palette.Text);
         ScreenStyle.Label("Consequence", card.Transform, ScreenStyle.Middle, new Vec2(0, 70), 760, 40, "You will start again from level 1.", Palette.SoftText);
         var erase = ScreenStyle.Button("Erase Button", card.Transform, ScreenStyle.Middle, new Vec2(-190, -130), new Vec2(340, 120), Palette.Danger, "ERASE", 54);
         var reset = erase.SceneObject.AddComponent<ResetData>();
         erase.OnClick.Add(reset.ResetFullGame);
         erase.OnClick.Add(() => erasedNote.SetActive(true));
+        // A number typed before the reset is gone with the rest: the input shows the saved number again, 1.
+        erase.OnClick.Add(() =>
+        {
+            screens.levelInput!.SetTextWithoutNotify("");
+            screens.levelInput.Placeholder!.GetComponent<SavedLevelHint>()!.Refresh();
+        });
         erase.OnClick.Add(() => question.SetActive(false));
         screens.eraseButton = erase;
         screens.keepButton = ScreenStyle.Button("Keep Button", card.Transform, ScreenStyle.Middle, new Vec2(190, -130), new Vec2(340, 120), Palette.Neutral, "KEEP", 54,
@@ -144,9 +152,9 @@ public static class SettingsScreen
 
     /// <summary>
     /// The level-number input on the right of a row: digits only, five at most, every change handed to the
-    /// level-number control. While empty it shows the level being played, greyed.
+    /// level-number control. While empty it shows, greyed, the saved level number.
     /// </summary>
-    private static UiInputField LevelInput(Transform menu, IntVariable levelNumber, float y)
+    private static UiInputField LevelInput(Transform menu, float y)
     {
         var size = new Vec2(220, 96);
         var box = ScreenStyle.Box("Level Input", menu, ScreenStyle.Middle, new Vec2(290, y), size, Palette.Text, 24f);
@@ -155,12 +163,7 @@ public static class SettingsScreen
         var hint = ScreenStyle.Caption(box.Transform, size, "", 54);
         hint.SceneObject.Name = "Placeholder";
         hint.Color = Palette.Off;
-        hint.SceneObject.AddComponent<LevelLabel>(l =>
-        {
-            l.levelNumber = GenericReference<int>.To(levelNumber);
-            l.format = "{0}";
-            l.text = hint;
-        });
+        hint.SceneObject.AddComponent<SavedLevelHint>(h => h.text = hint);
         var control = box.AddComponent<LevelNumber>();
         return box.AddComponent<UiInputField>(f =>
         {
