@@ -32,8 +32,8 @@ public class LevelHud : Behaviour
             {
                 GameState.MainMenu => "Tap to play",
                 GameState.Gameplay => "Playing",
-                GameState.LevelComplete => "Level complete!  R: next level",
-                GameState.LevelFail => "Level failed  R: try again",
+                GameState.LevelComplete => "Level complete!",
+                GameState.LevelFail => "Level failed",
                 _ => s.ToString(),
             };
         }

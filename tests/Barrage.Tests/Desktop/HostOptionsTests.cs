@@ -18,6 +18,7 @@ public sealed class HostOptionsTests
         Assert.False(o.Headless);
         Assert.False(o.ShowHelp);
         Assert.False(o.Verbose);
+        Assert.False(o.DevKeys);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
     }
 
@@ -35,6 +36,7 @@ public sealed class HostOptionsTests
         { "--autoplay --headless --data-dir /tmp/bot", new HostOptions { Headless = true, Autoplay = true, DataDirectory = "/tmp/bot" } },
         { "--verbose", new HostOptions { Verbose = true } },
         { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
+        { "--dev-keys --width 800", new HostOptions { DevKeys = true, Width = 800 } },
     };
 
     [Theory]
