@@ -13,8 +13,10 @@ namespace Barrage.Desktop.Hosting;
 /// the window's focus are brought up to date, the engine runs one frame of Raylib's measured frame time
 /// (reading the keyboard, and the mouse as finger 0, first thing), the host's own keys are read from what the
 /// game saw (F11 switches full screen; with <c>--dev-keys</c>, G the gizmos and the game's developer keys),
-/// the camera shake moves the main camera, and the frame is drawn. The window's close button quits, and so
-/// does the game asking to (<see cref="Window.RequestQuit"/>); Esc is the game's.
+/// the camera shake moves the main camera, and the frame is drawn; the engine's frame ends with its mix, which
+/// goes to the sound device (and to <c>--audio-out</c>'s file). A vibration shakes the camera and rumbles a
+/// connected gamepad. The window's close button quits, and so does the game asking to
+/// (<see cref="Window.RequestQuit"/>); Esc is the game's.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -25,15 +27,20 @@ internal sealed class WindowHost
 
     private readonly HostOptions _options;
     private readonly Action<char> _developerKey;
+    private readonly WavFileOutput? _recording;
 
-    private WindowHost(HostOptions options, Action<char> developerKey)
+    private WindowHost(HostOptions options, Action<char> developerKey, WavFileOutput? recording)
     {
         _options = options;
         _developerKey = developerKey;
+        _recording = recording;
     }
 
-    /// <summary>Opens the window, starts the game with <paramref name="startGame"/> and plays until quit; returns the exit status.</summary>
-    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey)
+    /// <summary>
+    /// Opens the window, starts the game with <paramref name="startGame"/> and plays until quit, writing the sound
+    /// into <paramref name="recording"/> as well when given; returns the exit status.
+    /// </summary>
+    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording)
     {
         string? problem = DisplayProbe.FindProblem();
         if (problem != null)
@@ -52,7 +59,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return new WindowHost(options, developerKey).Play(startGame);
+            return new WindowHost(options, developerKey, recording).Play(startGame);
         }
         finally
         {
@@ -71,9 +78,19 @@ internal sealed class WindowHost
         startGame(engine);
         // After the game has started, so that what the sound device and the renderer say goes to the run's log.
         using var audio = AudioDevice.Open();
+        using var stream = audio.IsReady ? AudioStreamOutput.Start() : null;
         using var renderer = new FrameRenderer();
         using var shake = new CameraShake();
+        using var rumble = GamepadRumble.ForFirstGamepad();
+        engine.AudioOutput = (stream, _recording) switch
+        {
+            ({ } device, { } file) => new AudioFanOut(device, file),
+            ({ } device, null) => device,
+            (null, { } file) => file,
+            _ => null,
+        };
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
+        Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
         Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
         int frames = 0;
@@ -99,6 +116,11 @@ internal sealed class WindowHost
 
         int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine, Camera.Main)) : ExitCode.Ok;
         engine.Quit();
+        if (stream is { Underruns: > 0 } s)
+        {
+            Log.Info($"Sound: the device ran short of mixed sound {s.Underruns} time(s)");
+        }
+        _recording?.Finish(engine.Clock.Time);
         return status;
     }
 

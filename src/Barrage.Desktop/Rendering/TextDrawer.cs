@@ -151,6 +151,28 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
         _sized.Remove(oldest);
     }
 
+    /// <summary>
+    /// Draws screen text with a thin dark rim all round and a drop shadow, which keep a light text readable on a
+    /// light background too (a white platform, a pale sky).
+    /// </summary>
+    public void DrawWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(ScreenFont(size), text, topLeft, size, color);
+
+    /// <summary>Draws a world label with a rim and a drop shadow; see <see cref="DrawWithRim"/>.</summary>
+    public void DrawWorldWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(_shared, text, topLeft, size, color);
+
+    private void Rimmed(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        float shadow = MathF.Max(1f, size * 0.06f);
+        float rim = MathF.Max(1f, size * 0.035f);
+        var shade = new Color((byte)20, (byte)28, (byte)45, (byte)(120 * color.A / 255));
+        DrawWith(font, text, topLeft + new Vector2(shadow, shadow), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(-rim, 0), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(rim, 0), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(0, -rim), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(0, rim), size, shade);
+        DrawWith(font, text, topLeft, size, color);
+    }
+
     private byte[] Encode(ReadOnlySpan<char> text)
     {
         int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;

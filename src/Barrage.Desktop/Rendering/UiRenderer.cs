@@ -107,7 +107,14 @@ internal sealed class UiRenderer : IUiVisitor
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i].Of(text.Text);
-            _text.Draw(line, LineOrigin(text, r, size, line, i), size, color);
+            if (text.Rim)
+            {
+                _text.DrawWithRim(line, LineOrigin(text, r, size, line, i), size, color);
+            }
+            else
+            {
+                _text.Draw(line, LineOrigin(text, r, size, line, i), size, color);
+            }
         }
     }
 

@@ -22,4 +22,7 @@ public sealed class UiText : SceneListed<UiText>
 
     /// <summary>Long lines break between words to stay inside the rectangle's width.</summary>
     public bool Wrap { get; set; }
+
+    /// <summary>Drawn with a thin dark rim and a drop shadow, for text that stands on the world rather than on a panel.</summary>
+    public bool Rim { get; set; }
 }
