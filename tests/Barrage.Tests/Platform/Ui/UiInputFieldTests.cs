@@ -193,6 +193,21 @@ public sealed class UiInputFieldTests
     }
 
     [Fact]
+    public void SwitchingTheInputOff_DuringAnEdit_EndsIt_WithItsReport()
+    {
+        using var form = new Form();
+        form.Stage.Tap(form.Level);
+        form.Stage.Type("5");
+
+        form.Level.Interactable = false;
+        form.Stage.Type("6");
+
+        Assert.Equal(new[] { "Level: changed '5'", "Level: ended '5'" }, form.Heard);
+        Assert.Null(form.Stage.Engine.Ui.Focused);
+        Assert.Equal("6", form.Stage.Engine.Keyboard.Typed.ToString());
+    }
+
+    [Fact]
     public void Text_SetFromCode_IsFittedToTheInput_AndThePlaceholderShowsOnlyWhileItIsEmpty()
     {
         using var form = new Form(f => (f.ContentType, f.CharacterLimit) = (InputContentType.Integer, 4));

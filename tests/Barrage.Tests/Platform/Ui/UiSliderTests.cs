@@ -9,7 +9,9 @@ public sealed class UiSliderTests
     {
         var o = UiStage.Element(canvas, "Slider", 100, 200, 200, 40);
         var fill = UiStage.Element(o.Transform, "Fill", 0, 0, 0, 40).GetComponent<UiRect>()!;
-        var handle = UiStage.Element(o.Transform, "Handle", -10, 0, 20, 40).GetComponent<UiRect>()!;
+        var handleObject = UiStage.Element(o.Transform, "Handle", -10, 0, 20, 40);
+        handleObject.AddComponent<UiImage>(i => i.Color = new Rgba(0.5f, 0.5f, 0.5f));
+        var handle = handleObject.GetComponent<UiRect>()!;
         o.AddComponent<UiSlider>(s =>
         {
             s.FillRect = fill;
@@ -36,6 +38,25 @@ public sealed class UiSliderTests
         Assert.Equal(1f, slider.FillRect!.AnchorMax.x);
         Assert.Equal(1f, slider.HandleRect!.AnchorMin.x);
         Assert.Empty(stage.GameTouches);
+    }
+
+    [Fact]
+    public void HandleAsTheTargetImage_ShowsTheHeldLook_WhileTheSliderIsDragged()
+    {
+        var reported = new List<float>();
+        using var stage = SliderStage(reported, s => (s.MinValue, s.MaxValue) = (0f, 1f));
+        var slider = stage.Find<UiSlider>("Slider");
+        var handle = slider.HandleRect!.GetComponent<UiImage>()!;
+        slider.TargetImage = handle;
+
+        stage.Host.Touches.Down(0, Track(0.3f));
+        stage.Run(1);
+        var held = handle.DrawnColor;
+        stage.Host.Touches.Up(0);
+        stage.Run(1);
+
+        Assert.Equal(0.5f * UiLooks.Default.Pressed.r, held.r, 4);
+        Assert.Equal(0.5f, handle.DrawnColor.r, 4);
     }
 
     [Fact]
