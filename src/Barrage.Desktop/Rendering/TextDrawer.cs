@@ -10,9 +10,9 @@ namespace Barrage.Desktop.Rendering;
 /// <para>
 /// Screen text is drawn from glyphs rasterised at the pixel size it is drawn at, so it is crisp at every window
 /// size: each size gets its own atlas, made the first time it is drawn and kept while it is in use (sizes are
-/// rounded up to a few percent above 32 pixels, and the least recently used atlases are let go past a dozen and
-/// a half). World labels, whose size changes every frame with their distance, are drawn from one large atlas
-/// with mipmaps instead. Text is turned into UTF-8 in a reused buffer, so drawing a label allocates nothing.
+/// rounded up by a few percent above 32 pixels, and past a dozen atlases the least recently used is let go, so
+/// dragging the window's size about does not pile them up). World labels, whose size changes every frame with
+/// their distance, are drawn from one large atlas with mipmaps instead. Text is turned into UTF-8 in a reused buffer, so drawing a label allocates nothing.
 /// </para>
 /// </summary>
 internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
@@ -25,7 +25,7 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
     /// <summary>Largest screen atlas; bigger text is drawn from it scaled up (an atlas grows with the square of its size).</summary>
     public const int LargestAtlas = 160;
 
-    private const int MostAtlases = 18;
+    private const int MostAtlases = 12;
 
     private readonly string? _path;
     private readonly int[] _codepoints = Codepoints();

@@ -3,7 +3,7 @@ using Barrage.Platform;
 namespace Barrage.Tests.Platform.Ui;
 
 /// <summary>Presses on the UI belong to it, from the press to the release; everything else is the game's.</summary>
-public sealed class UiPointerTests
+public sealed class UiInputTests
 {
     private static readonly Vec2 OnButton = new(100, 100);
     private static readonly Vec2 OffEverything = new(400, 800);
