@@ -4,8 +4,8 @@ using Barrage.Platform;
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// Plays the game with no window and no sound device, a fixed 1/60 s per frame, for a set number of frames, or
-/// fewer when the game asks to quit; the sound can still be written to a file.
+/// Plays the game with no window and no sound device, a fixed 1/60 s per frame, for a set number of frames (or
+/// fewer when the game asks to quit); the sound can still be written to a file.
 /// </summary>
 internal static class HeadlessRun
 {

@@ -7,25 +7,39 @@ namespace Barrage.Desktop.Input;
 /// The window's keyboard as the run's key source: each frame, every named key that went down, was repeated by
 /// the keyboard or came up, and the characters typed (Raylib gives typed characters with their repeats, and
 /// the shift state applied).
+/// <para>
+/// Presses come from Raylib's queue of keys pressed since the last frame, not from comparing the key's state
+/// with the last frame's: a key tapped faster than a frame is down and up again by then, and would be lost.
+/// Such a key goes down and comes up in the same frame. A held key comes up once Raylib has it up.
+/// </para>
 /// </summary>
 internal sealed class RaylibKeys : IKeySource
 {
+    private static readonly Dictionary<KeyboardKey, Key> Named = BuildMap().ToDictionary(m => m.Item2, m => m.Item1);
+
     /// <summary>Raylib's key for each named key; the keypad's Enter stands for Enter too.</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Map { get; } = BuildMap();
 
     public void Poll(KeyboardState keys)
     {
-        foreach (var (key, raylib) in Map)
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(raylib))
+            if (Named.TryGetValue((KeyboardKey)k, out var key))
             {
                 keys.Press(key);
             }
-            else if (Raylib.IsKeyPressedRepeat(raylib))
+        }
+        foreach (var (key, raylib) in Map)
+        {
+            if (!keys.IsDown(key))
+            {
+                continue;
+            }
+            if (Raylib.IsKeyPressedRepeat(raylib))
             {
                 keys.Repeat(key);
             }
-            if (Raylib.IsKeyReleased(raylib))
+            if (Raylib.IsKeyUp(raylib) && !AnyOtherDown(key, raylib))
             {
                 keys.Release(key);
             }
@@ -38,6 +52,19 @@ internal sealed class RaylibKeys : IKeySource
                 keys.Type((char)c);
             }
         }
+    }
+
+    /// <summary>True when another Raylib key standing for <paramref name="key"/> is still down (the keypad's Enter, say).</summary>
+    private static bool AnyOtherDown(Key key, KeyboardKey except)
+    {
+        foreach (var (named, raylib) in Map)
+        {
+            if (named == key && raylib != except && Raylib.IsKeyDown(raylib))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

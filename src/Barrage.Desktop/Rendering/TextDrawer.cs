@@ -10,9 +10,9 @@ namespace Barrage.Desktop.Rendering;
 /// <para>
 /// Screen text is drawn from glyphs rasterised at the pixel size it is drawn at, so it is crisp at every window
 /// size: each size gets its own atlas, made the first time it is drawn and kept while it is in use (sizes are
-/// rounded up to a few percent above 32 pixels, and the least recently used atlases are let go past a dozen and
-/// a half). World labels, whose size changes every frame with their distance, are drawn from one large atlas
-/// with mipmaps instead. Text is turned into UTF-8 in a reused buffer, so drawing a label allocates nothing.
+/// rounded up by a few percent above 32 pixels, and past a dozen atlases the least recently used is let go, so
+/// dragging the window's size about does not pile them up). World labels, whose size changes every frame with
+/// their distance, are drawn from one large atlas with mipmaps instead. Text is turned into UTF-8 in a reused buffer, so drawing a label allocates nothing.
 /// </para>
 /// </summary>
 internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
@@ -25,7 +25,7 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
     /// <summary>Largest screen atlas; bigger text is drawn from it scaled up (an atlas grows with the square of its size).</summary>
     public const int LargestAtlas = 160;
 
-    private const int MostAtlases = 18;
+    private const int MostAtlases = 12;
 
     private readonly string? _path;
     private readonly int[] _codepoints = Codepoints();
@@ -107,28 +107,6 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws screen text with a thin dark rim all round and a drop shadow, which keep a light text readable on a
-    /// light background too (a white platform, a pale sky).
-    /// </summary>
-    public void DrawWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawRimmed(ScreenFont(size), text, topLeft, size, color);
-
-    /// <summary>Draws a world label with the rim and shadow of <see cref="DrawWithRim"/>.</summary>
-    public void DrawWorldWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawRimmed(_shared, text, topLeft, size, color);
-
-    private void DrawRimmed(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
-    {
-        float shadow = MathF.Max(1f, size * 0.06f);
-        float rim = MathF.Max(1f, size * 0.035f);
-        var shade = new Color((byte)20, (byte)28, (byte)45, (byte)(120 * color.A / 255));
-        DrawWith(font, text, topLeft + new Vector2(shadow, shadow), size, shade);
-        DrawWith(font, text, topLeft + new Vector2(-rim, 0), size, shade);
-        DrawWith(font, text, topLeft + new Vector2(rim, 0), size, shade);
-        DrawWith(font, text, topLeft + new Vector2(0, -rim), size, shade);
-        DrawWith(font, text, topLeft + new Vector2(0, rim), size, shade);
-        DrawWith(font, text, topLeft, size, color);
-    }
-
     private Font ScreenFont(float size)
     {
         if (_path == null)
@@ -171,6 +149,28 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
         }
         Raylib.UnloadFont(_sized[oldest].Font);
         _sized.Remove(oldest);
+    }
+
+    /// <summary>
+    /// Draws screen text with a thin dark rim all round and a drop shadow, which keep a light text readable on a
+    /// light background too (a white platform, a pale sky).
+    /// </summary>
+    public void DrawWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(ScreenFont(size), text, topLeft, size, color);
+
+    /// <summary>Draws a world label with a rim and a drop shadow; see <see cref="DrawWithRim"/>.</summary>
+    public void DrawWorldWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(_shared, text, topLeft, size, color);
+
+    private void Rimmed(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        float shadow = MathF.Max(1f, size * 0.06f);
+        float rim = MathF.Max(1f, size * 0.035f);
+        var shade = new Color((byte)20, (byte)28, (byte)45, (byte)(120 * color.A / 255));
+        DrawWith(font, text, topLeft + new Vector2(shadow, shadow), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(-rim, 0), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(rim, 0), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(0, -rim), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(0, rim), size, shade);
+        DrawWith(font, text, topLeft, size, color);
     }
 
     private byte[] Encode(ReadOnlySpan<char> text)

@@ -1,9 +1,10 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// Runs the game with no window and no sound device: fixed 1/60 s frames, scripted touches and a scripted keyboard.
-/// Tests, benchmarks and the autoplay bot play the real game through it; its mix goes to <see cref="AudioOutput.Current"/>
-/// when one is set. Like a window, it runs no more frames once the game has asked to quit.
+/// Runs the game with no window and no sound device: fixed 1/60 s frames, scripted touches and a scripted
+/// keyboard. Tests, benchmarks and the autoplay bot play the real game through it; its mix goes to
+/// <see cref="AudioOutput.Current"/> when one is set. Like a window, it runs no more frames once the game has
+/// asked to quit.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

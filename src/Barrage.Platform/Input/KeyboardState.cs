@@ -38,6 +38,9 @@ public sealed class KeyboardState
     /// <summary>The characters typed this frame, in order (letters as typed, with the shift state applied).</summary>
     public ReadOnlySpan<char> Typed => _takenForText ? default : CollectionsMarshal.AsSpan(_typed);
 
+    /// <summary>For hosts: whether <paramref name="key"/> is down as the host reported it, whoever has the keyboard.</summary>
+    public bool IsDown(Key key) => key != Key.None && _held[(int)key];
+
     /// <summary>The host reports that <paramref name="key"/> went down this frame.</summary>
     public void Press(Key key)
     {

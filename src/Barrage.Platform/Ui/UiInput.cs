@@ -112,13 +112,18 @@ public sealed class UiInput
         MoveHover();
         if (Focused is { } focused)
         {
-            if (focused.IsLive)
+            if (!focused.IsLive)
             {
-                focused.HandleKeys(keys);
+                DropFocus(focused);
+            }
+            else if (!focused.Interactable)
+            {
+                // Switched off during an edit: the edit ends, as if the player had pressed elsewhere.
+                Focus(null);
             }
             else
             {
-                DropFocus(focused);
+                focused.HandleKeys(keys);
             }
         }
     }

@@ -15,6 +15,7 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
 
     [NonSerialized] private bool _pointerInside;
     [NonSerialized] private UiImage? _shownOn;
+    private UiImage? _targetImage;
 
     /// <summary>
     /// Hears every click of a button and every flip of a toggle in the current run, by the pointer or from code,
@@ -29,7 +30,18 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
     public UiLooks Looks { get; set; } = UiLooks.Default;
 
     /// <summary>The image that shows the look; null uses the image on this element's own object.</summary>
-    public UiImage? TargetImage { get; set; }
+    public UiImage? TargetImage
+    {
+        get => _targetImage;
+        set
+        {
+            _targetImage = value;
+            if (IsLive)
+            {
+                ShowLookOn(value ?? GetComponent<UiImage>());
+            }
+        }
+    }
 
     /// <summary>True while the mouse is over this element (the topmost one under it).</summary>
     [field: NonSerialized]
@@ -58,27 +70,32 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _shownOn = TargetImage ?? GetComponent<UiImage>();
-        if (_shownOn != null)
-        {
-            _shownOn.ShowsLookOf = this;
-        }
+        ShowLookOn(_targetImage ?? GetComponent<UiImage>());
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        if (_shownOn != null && _shownOn.ShowsLookOf == this)
-        {
-            _shownOn.ShowsLookOf = null;
-        }
-        _shownOn = null;
+        ShowLookOn(null);
         IsPressed = false;
         IsHovered = false;
         // A hidden element cannot keep the keyboard; its edit is dropped without a report.
         if (IsFocused)
         {
             Run?.Ui.DropFocus(this);
+        }
+    }
+
+    private void ShowLookOn(UiImage? image)
+    {
+        if (_shownOn != null && _shownOn.ShowsLookOf == this)
+        {
+            _shownOn.ShowsLookOf = null;
+        }
+        _shownOn = image;
+        if (image != null)
+        {
+            image.ShowsLookOf = this;
         }
     }
 

@@ -24,8 +24,7 @@ public sealed class UiSlider : UiSelectable
         set
         {
             _min = value;
-            Set(_value, notify: true);
-            ShowValue();
+            Refit();
         }
     }
 
@@ -35,8 +34,7 @@ public sealed class UiSlider : UiSelectable
         set
         {
             _max = value;
-            Set(_value, notify: true);
-            ShowValue();
+            Refit();
         }
     }
 
@@ -47,8 +45,7 @@ public sealed class UiSlider : UiSelectable
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
-            ShowValue();
+            Refit();
         }
     }
 
@@ -146,6 +143,13 @@ public sealed class UiSlider : UiSelectable
         {
             NormalizedValue = (screen.x - track.X) / track.Width;
         }
+    }
+
+    /// <summary>After a change of range: the value is fitted into it again, and the fill and handle follow the new share.</summary>
+    private void Refit()
+    {
+        Set(_value, notify: true);
+        ShowValue();
     }
 
     private void Set(float value, bool notify)

@@ -19,6 +19,7 @@ public sealed class HostOptionsTests
         Assert.False(o.Headless);
         Assert.False(o.ShowHelp);
         Assert.False(o.Verbose);
+        Assert.False(o.DevKeys);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
     }
 
@@ -43,6 +44,7 @@ public sealed class HostOptionsTests
         { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
         { "--autoplay --levels 1 --fail-first --shots /tmp/s", new HostOptions { Autoplay = true, Levels = 1, FailFirst = true, ShotsFolder = "/tmp/s" } },
         { "--shots shots", new HostOptions { ShotsFolder = "shots" } },
+        { "--dev-keys --width 800", new HostOptions { DevKeys = true, Width = 800 } },
     };
 
     [Theory]
