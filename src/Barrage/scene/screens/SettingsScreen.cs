@@ -55,9 +55,10 @@ public static class SettingsScreen
             screens.CloseSettings);
 
         BuildResetQuestion(root.Transform, screens, erased.SceneObject);
-        // The camera's tuning goes on its card; until then the card holds its title and its close control.
-        Panel(root.Transform, screens, PanelIDs.Camera, "CAMERA", new Vec2(900, 640), _ => { });
-        Panel(root.Transform, screens, PanelIDs.Control, "CONTROLS", new Vec2(900, 1000), ControlLines);
+        // The camera's tuning goes on its card, with a panel component of its own; until then the card holds its
+        // title and its close control, on a panel with nothing to restore.
+        Panel<ControlSetting>(root.Transform, screens, PanelIDs.Camera, "CAMERA", new Vec2(900, 640), (_, _) => { });
+        Panel<ControlSetting>(root.Transform, screens, PanelIDs.Control, "CONTROLS", new Vec2(900, 1000), (card, _) => ControlLines(card));
         root.SetActive(false);
     }
 
@@ -130,20 +131,22 @@ public static class SettingsScreen
     }
 
     /// <summary>
-    /// A sub-panel: a holder that listens while the screen shows, and the card it shows and hides, with a title,
-    /// what <paramref name="fill"/> puts on it, and a close control at the bottom.
+    /// A sub-panel: a holder carrying the panel component <typeparamref name="T"/>, which listens while the screen
+    /// shows, and the card it shows and hides, with a title, what <paramref name="fill"/> puts on the card (the
+    /// panel's own controls, bound to the panel), and a close control at the bottom.
     /// </summary>
-    private static void Panel(Transform root, GameScreens screens, PanelIDs id, string title, Vec2 size, Action<Transform> fill)
+    private static void Panel<T>(Transform root, GameScreens screens, PanelIDs id, string title, Vec2 size, Action<Transform, T> fill)
+        where T : BaseSettingPanel, new()
     {
         var holder = ScreenStyle.Fill($"{id} Panel Holder", root);
         var card = ScreenStyle.Card($"{id} Panel", holder.Transform, Vec2.Zero, size);
-        var panel = holder.AddComponent<ControlSetting>(p =>
+        var panel = holder.AddComponent<T>(p =>
         {
             p.panel = card;
             p._panelIDs = id;
         });
         ScreenStyle.Label("Title", card.Transform, ScreenStyle.Middle, new Vec2(0, size.y * 0.5f - 80), RowWidth, 72, title, Palette.Text);
-        fill(card.Transform);
+        fill(card.Transform, panel);
         var close = ScreenStyle.Button("Close Button", card.Transform, ScreenStyle.Middle, new Vec2(0, -size.y * 0.5f + 72), new Vec2(RowWidth, 120),
             Palette.Go, "CLOSE", 60, panel.Close);
         screens.panels.Add(panel);
