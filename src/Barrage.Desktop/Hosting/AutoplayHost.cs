@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Rendering;
 using Barrage.Platform;
@@ -89,6 +90,7 @@ internal static class AutoplayHost
     private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<HeadlessHost>? show)
     {
         Engine? engine = null;
+        long started = Stopwatch.GetTimestamp();
         var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
         {
             engine = host.Engine;
@@ -99,6 +101,11 @@ internal static class AutoplayHost
             host.Engine.AudioOutput = recording;
             show?.Invoke(host);
         }, options.Levels, options.FailFirst);
+        // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
+        double wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        double played = engine?.Clock.UnscaledTime ?? 0;
+        Console.WriteLine(FormattableString.Invariant(
+            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s)"));
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
