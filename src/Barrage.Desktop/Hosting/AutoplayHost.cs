@@ -91,6 +91,10 @@ internal static class AutoplayHost
     {
         Engine? engine = null;
         long started = Stopwatch.GetTimestamp();
+        // Play is timed from the end of the first frame: what comes before is loading the game (making its
+        // sounds, building the first scene), reported apart.
+        long playing = 0;
+        double loadedAt = 0;
         var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
         {
             engine = host.Engine;
@@ -100,12 +104,24 @@ internal static class AutoplayHost
             host.Engine.Log.ToConsole = false;
             host.Engine.AudioOutput = recording;
             show?.Invoke(host);
+            var shown = host.FrameEnded;
+            host.FrameEnded = () =>
+            {
+                if (playing == 0)
+                {
+                    playing = Stopwatch.GetTimestamp();
+                    loadedAt = host.Engine.Clock.UnscaledTime;
+                }
+                shown?.Invoke();
+            };
         }, options.Levels, options.FailFirst);
         // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
-        double wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        double played = engine?.Clock.UnscaledTime ?? 0;
+        long ended = Stopwatch.GetTimestamp();
+        double loading = Stopwatch.GetElapsedTime(started, playing == 0 ? ended : playing).TotalSeconds;
+        double wall = playing == 0 ? 0 : Stopwatch.GetElapsedTime(playing, ended).TotalSeconds;
+        double played = (engine?.Clock.UnscaledTime ?? 0) - loadedAt;
         Console.WriteLine(FormattableString.Invariant(
-            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s)"));
+            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game)"));
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
