@@ -61,6 +61,9 @@ public sealed record HostOptions
     /// <summary>With <see cref="Autoplay"/>: the bot first throws level 1 away, then wins it after pressing Retry.</summary>
     public bool FailFirst { get; init; }
 
+    /// <summary>In the window, frame-time percentiles and draw calls per frame are printed at exit.</summary>
+    public bool Stats { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -93,6 +96,8 @@ public sealed record HostOptions
         "                     to other users of the machine, so prefer the setting file",
         "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
         "  --verbose          the log also carries the game's development traces",
+        "  --stats            in the window, print frame-time percentiles (p50, p95, p99) and draw",
+        "                     calls per frame at exit",
         "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
         "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
@@ -147,6 +152,9 @@ public sealed record HostOptions
                 case "--fail-first":
                     options = options with { FailFirst = true };
                     break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
                 case "--shots":
                     error = ReadValue(args, ref i, out string shotsFolder);
                     options = options with { ShotsFolder = shotsFolder };
@@ -199,6 +207,10 @@ public sealed record HostOptions
         if (options.FailFirst && !options.Autoplay)
         {
             return new ParsedOptions(null, "--fail-first is how the bot starts: use it with --autoplay");
+        }
+        if (options.Stats && (options.Headless || options.Autoplay))
+        {
+            return new ParsedOptions(null, "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay");
         }
         if (options.Headless && options.ShotsFolder != null)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Barrage;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Input;
@@ -70,9 +71,11 @@ internal sealed class WindowHost
 
         Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
         Action draw = () => renderer.Draw(engine, Camera.Main);
+        var stats = _options.Stats ? new FrameStats() : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
         {
+            long frameStart = Stopwatch.GetTimestamp();
             HostWindow.KeepScreenCurrent(engine.Screen);
             engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
@@ -83,6 +86,8 @@ internal sealed class WindowHost
             shake.Update(camera, seconds);
             Raylib.BeginDrawing();
             renderer.Draw(engine, camera);
+            // Timed before the end of drawing: that is where Raylib waits for the display's next frame.
+            stats?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, seconds * 1000.0, renderer.DrawCalls, renderer.Shapes);
             Raylib.EndDrawing();
             shots?.AfterFrame(engine, draw);
             frames++;
@@ -93,6 +98,10 @@ internal sealed class WindowHost
         }
 
         int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, draw) : ExitCode.Ok;
+        foreach (string line in stats?.Report() ?? [])
+        {
+            Console.WriteLine(line);
+        }
         engine.Quit();
         sound.ReportUnderruns();
         _recording?.Finish(engine.Clock.Time);

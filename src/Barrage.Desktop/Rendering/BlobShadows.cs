@@ -79,12 +79,15 @@ internal sealed class BlobShadows
         }
     }
 
-    /// <summary>Draws the blobs (inside 3D mode). <paramref name="fog"/> fades them with the distance from <paramref name="eye"/>.</summary>
-    public void Draw(RenderSettings fog, Vec3 eye)
+    /// <summary>
+    /// Draws the blobs (inside 3D mode). <paramref name="fog"/> fades them with the distance from <paramref name="eye"/>.
+    /// True when there were any to draw (they go in one batch of their own).
+    /// </summary>
+    public bool Draw(RenderSettings fog, Vec3 eye)
     {
         if (_casters.Count == 0)
         {
-            return;
+            return false;
         }
         // The blobs lie on the ground: they must not hide each other or write depth for what comes later.
         Rlgl.DrawRenderBatchActive();
@@ -115,6 +118,7 @@ internal sealed class BlobShadows
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        return true;
     }
 
     private bool StandsOnAnotherCaster(int index)

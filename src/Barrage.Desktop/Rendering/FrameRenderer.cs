@@ -29,6 +29,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Whether the behaviours' gizmos are drawn over the world (a developer key switches it).</summary>
     public bool ShowGizmos { get; set; }
 
+    /// <summary>Draw calls of the last frame's world (see <see cref="SceneRenderer.DrawCalls"/>); 0 with no camera.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Shapes the last frame's world drew.</summary>
+    public int Shapes { get; private set; }
+
     /// <summary>Draws the frame as <paramref name="camera"/> (the main camera, or null when there is none) sees it.</summary>
     public void Draw(Engine engine, Camera? camera)
     {
@@ -44,6 +50,8 @@ internal sealed class FrameRenderer : IDisposable
             }
         }
         var scenes = _visible;
+        DrawCalls = 0;
+        Shapes = 0;
         if (camera == null)
         {
             Raylib.ClearBackground(NoCameraBackground);
@@ -52,6 +60,8 @@ internal sealed class FrameRenderer : IDisposable
         {
             Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor with { a = 1f }));
             _scene.Draw(scenes, camera, ShowGizmos ? engine.CollectGizmos() : null);
+            DrawCalls = _scene.DrawCalls;
+            Shapes = _scene.Shapes;
             _worldText.Draw(scenes, camera);
         }
         _ui.Draw(engine, scenes);

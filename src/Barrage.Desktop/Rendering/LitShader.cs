@@ -38,6 +38,25 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The same shading for shapes drawn many to a call: each instance brings its own model matrix (the normal
+    // matrix is worked out from it), and the view-projection comes in as mvp.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -90,13 +109,24 @@ internal sealed class LitShader : IDisposable
     private float _lastUnlit = -1f;
     private float _lastEmission = -1f;
 
-    public LitShader()
+    /// <summary>
+    /// Compiles the shader; with <paramref name="instanced"/>, the variant that draws many shapes of one look in a
+    /// call (Raylib's instanced mesh draw).
+    /// </summary>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         IsLit = Shader.Id != Rlgl.GetShaderIdDefault();
+        if (IsLit && instanced)
+        {
+            // Raylib hands each instance's matrix to the attribute at the model matrix's location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
         if (!IsLit)
         {
-            Log.Warning("The lit shader did not compile on this graphics driver: shapes are drawn in flat colours");
+            Log.Warning(instanced
+                ? "The lit shader for drawing many shapes at once did not compile on this graphics driver: shapes are drawn one by one"
+                : "The lit shader did not compile on this graphics driver: shapes are drawn in flat colours");
         }
         _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
         _ambientEquator = Raylib.GetShaderLocation(Shader, "ambientEquator");

@@ -9,7 +9,8 @@ namespace Barrage.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D part of a frame through one camera: every loaded scene's mesh renderers (opaque first, then
 /// the see-through ones without depth writes), its line renderers as thick tubes, the blob shadows, and the
-/// gizmos when a developer asked for them.
+/// gizmos when a developer asked for them. Opaque shapes and particles are drawn a look at a time (one call for
+/// every shape of one mesh, colour and material kind), so a crowd costs a few draw calls, not one per part.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,16 +19,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly RenderSettings NoSettings = new();
 
     private readonly LitShader _shader = new();
+    private readonly LitShader _instancedShader = new(instanced: true);
     private readonly UnitMeshes _meshes = new();
     private readonly BlobShadows _shadows = new();
+    private readonly ShapeBatches _batches = new();
     private readonly List<MeshRenderer> _seeThrough = new();
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader.Shader;
     }
+
+    /// <summary>
+    /// Draw calls the last frame's 3D part made: mesh draws (a look's batch counts once) and the flushes of the
+    /// lines, shadows and gizmos drawn through Raylib's batch.
+    /// </summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Shapes the last frame's 3D part drew (opaque and see-through meshes, particles).</summary>
+    public int Shapes { get; private set; }
 
     /// <summary>The Raylib view of a camera, its shake included.</summary>
     public static Camera3D ViewOf(Camera camera)
@@ -50,8 +65,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         _shader.Apply(settings, view.Position);
+        _instancedShader.Apply(settings, view.Position);
+        DrawCalls = 0;
+        Shapes = 0;
 
         _seeThrough.Clear();
+        _batches.Clear();
         for (int s = 0; s < scenes.Count; s++)
         {
             var renderers = scenes[s].Tracked<MeshRenderer>();
@@ -68,9 +87,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _seeThrough.Add(r);
                     continue;
                 }
-                DrawShape(r, color);
+                var t = r.Transform;
+                var material = r.SharedMaterial;
+                _batches.Add(new ShapeBatches.Look(r.Shape, color, material?.Unlit ?? false, material?.Emission ?? 0f),
+                    RaylibSpace.Model(t.Position, t.Rotation, t.LossyScale));
             }
         }
+        DrawBatches();
 
         for (int s = 0; s < scenes.Count; s++)
         {
@@ -81,9 +104,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
 
         _shadows.Gather(scenes);
-        _shadows.Draw(settings, camera.Transform.Position);
+        if (_shadows.Draw(settings, camera.Transform.Position))
+        {
+            DrawCalls++;
+        }
 
         DrawParticles(scenes);
 
@@ -111,6 +138,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetMaterial(material?.Unlit ?? false, material?.Emission ?? 0f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
         Raylib.DrawMesh(_meshes[r.Shape], _material, RaylibSpace.Model(t.Position, t.Rotation, t.LossyScale));
+        DrawCalls++;
+        Shapes++;
+    }
+
+    /// <summary>Draws every look gathered, one call each (one call per shape where the driver cannot draw many at once), and empties the batches.</summary>
+    private void DrawBatches()
+    {
+        var looks = _batches.Looks;
+        Shapes += _batches.ShapeCount;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            var models = _batches.Models(look);
+            var mesh = _meshes[look.Shape];
+            var color = RaylibSpace.Color(look.Color);
+            if (_instancedShader.IsLit)
+            {
+                _instancedShader.SetMaterial(look.Unlit, look.Emission);
+                _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+                fixed (Matrix4x4* first = models)
+                {
+                    Raylib.DrawMeshInstanced(mesh, _instancedMaterial, first, models.Length);
+                }
+                DrawCalls++;
+                continue;
+            }
+            _shader.SetMaterial(look.Unlit, look.Emission);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            for (int k = 0; k < models.Length; k++)
+            {
+                Raylib.DrawMesh(mesh, _material, models[k]);
+                DrawCalls++;
+            }
+        }
+        _batches.Clear();
     }
 
     private static void DrawLine(LineRenderer line)
@@ -132,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Live particles of every burst, as small flat-coloured balls that shrink as they age.</summary>
+    /// <summary>Live particles of every burst, as small flat-coloured balls that shrink as they age, a colour at a time.</summary>
     private void DrawParticles(IReadOnlyList<Scene> scenes)
     {
         for (int s = 0; s < scenes.Count; s++)
@@ -142,25 +204,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var effect = effects[e];
                 var live = effect.LiveParticles;
-                if (live.Length == 0)
-                {
-                    continue;
-                }
-                _shader.SetMaterial(true, 0f);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(effect.Color);
                 bool coloured = effect.Colors is { Length: > 0 };
                 for (int i = 0; i < live.Length; i++)
                 {
-                    if (coloured)
-                    {
-                        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(effect.ColorOf(live[i]));
-                    }
                     float left = 1f - live[i].Age / MathF.Max(0.01f, effect.Lifetime);
                     float size = effect.Size * (0.4f + 0.6f * left);
-                    Raylib.DrawMesh(_meshes[MeshShape.Sphere], _material, RaylibSpace.Model(live[i].Position, Quat.Identity, new Vec3(size, size, size)));
+                    var look = new ShapeBatches.Look(MeshShape.Sphere, coloured ? effect.ColorOf(live[i]) : effect.Color, true, 0f);
+                    _batches.Add(look, RaylibSpace.Model(live[i].Position, Quat.Identity, new Vec3(size, size, size)));
                 }
             }
         }
+        DrawBatches();
     }
 
     private void DrawGizmos(Gizmos gizmos)
@@ -176,9 +230,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(g.Color);
                 Raylib.DrawMesh(_meshes[MeshShape.Box], _material, RaylibSpace.Model(g.A, g.Rotation, g.B));
+                DrawCalls++;
             }
         }
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
         Rlgl.EnableDepthMask();
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -225,7 +281,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shader.Dispose();
-        // The material's shader is the lit shader, unloaded above; only the map array is the material's own.
+        _instancedShader.Dispose();
+        // The materials' shaders are the lit shaders, unloaded above; only the map arrays are the materials' own.
         Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_instancedMaterial.Maps);
     }
 }

@@ -1,0 +1,34 @@
+using Barrage.Desktop.Hosting;
+
+namespace Barrage.Tests.Desktop;
+
+public sealed class FrameStatsTests
+{
+    [Theory]
+    // Nearest rank: p50 of ten values is the fifth smallest, p95 and p99 the largest; order does not matter.
+    [InlineData(new double[] { 10, 1, 9, 2, 8, 3, 7, 4, 6, 5 }, 50, 5)]
+    [InlineData(new double[] { 10, 1, 9, 2, 8, 3, 7, 4, 6, 5 }, 95, 10)]
+    [InlineData(new double[] { 10, 1, 9, 2, 8, 3, 7, 4, 6, 5 }, 10, 1)]
+    [InlineData(new double[] { 4 }, 99, 4)]
+    [InlineData(new double[] { 4 }, 0, 4)]
+    public void Percentile_IsTheNearestRank(double[] values, double percent, double expected) =>
+        Assert.Equal(expected, FrameStats.Percentile(values, percent));
+
+    [Fact]
+    public void Report_GivesTheFrameTimePercentilesAndTheDrawCalls()
+    {
+        var stats = new FrameStats();
+        for (int i = 1; i <= 100; i++)
+        {
+            // One slow frame in a hundred: p99 shows it, p95 does not.
+            stats.Add(i == 100 ? 40 : i <= 60 ? 2 : 3, 16.7, i == 100 ? 30 : 12, 200);
+        }
+
+        var lines = stats.Report().ToList();
+
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("stats: 100 frames; frame time p50 2.00 ms, p95 3.00 ms, p99 3.00 ms", lines[0]);
+        Assert.StartsWith("stats: draw calls per frame p50 12, p95 12, max 30, drawing p50 200 shapes", lines[2]);
+        Assert.True(double.IsNaN(FrameStats.Percentile(Array.Empty<double>(), 50)));
+    }
+}
