@@ -290,14 +290,26 @@ public sealed partial class PhysicsScene
             b.Stepped = rb.IsActive;
             JVector p = rb.Position;
             JQuaternion q = rb.Orientation;
-            if (p.Equals(b.LastPosition) && q.Equals(b.LastRotation))
+            bool moved = !p.Equals(b.LastPosition);
+            bool turned = !q.Equals(b.LastRotation);
+            if (!moved && !turned)
             {
                 continue;
             }
             b.LastPosition = p;
             b.LastRotation = q;
-            b.Transform.SetPositionAndRotation(p.ToVec3(), q.ToQuat());
-            b.Fingerprint = TransformChain.Fingerprint(b.Transform);
+            // Only what changed is written: a body that does not turn (a fighter in flight) skips the rotation's
+            // walk up its parents.
+            var t = b.Transform;
+            if (moved)
+            {
+                t.Position = p.ToVec3();
+            }
+            if (turned)
+            {
+                t.Rotation = q.ToQuat();
+            }
+            b.Fingerprint = TransformChain.Fingerprint(t);
         }
     }
 
