@@ -100,27 +100,25 @@ public sealed class CollisionTests
         stage.Steps(60);
         Assert.Equal(2.6f, ball.Transform.Position.y, 0.03f);
 
+        void LetThemMeet(bool meet)
+        {
+            if (change == "the matrix")
+            {
+                PhysicsLayers.SetCollision(3, 4, meet);
+            }
+            else
+            {
+                ball.SceneObject.Layer = meet ? 3 : 5;
+            }
+        }
+
         // The pair was found while the layers met: the change must still let the ball through.
-        if (change == "the matrix")
-        {
-            PhysicsLayers.SetCollision(3, 4, false);
-        }
-        else
-        {
-            ball.SceneObject.Layer = 5;
-        }
+        LetThemMeet(false);
         stage.Steps(60);
         Assert.Equal(0.5f, ball.Transform.Position.y, 0.03f);
 
         // And back: put above the shelf again, it lands on it.
-        if (change == "the matrix")
-        {
-            PhysicsLayers.SetCollision(3, 4, true);
-        }
-        else
-        {
-            ball.SceneObject.Layer = 3;
-        }
+        LetThemMeet(true);
         ball.Transform.Position = new Vec3(0, 3, 0);
         stage.Steps(60);
         Assert.Equal(2.6f, ball.Transform.Position.y, 0.03f);
