@@ -7,6 +7,8 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["prediction"] = () => new PredictionBenchmark(),
     ["frame"] = () => new FrameBenchmark(),
     ["scene-load"] = () => new SceneLoadBenchmark(),
+    ["level-fuzz"] = () => new LevelFuzzRun(),
+    ["save-fuzz"] = () => new SaveFuzzRun(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))
