@@ -9,6 +9,8 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["scene-load"] = () => new SceneLoadBenchmark(),
     ["level-fuzz"] = () => new LevelFuzzRun(),
     ["save-fuzz"] = () => new SaveFuzzRun(),
+    ["save-writer"] = () => new SaveWriterRun(),
+    ["save-check"] = () => new SaveCheckRun(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))

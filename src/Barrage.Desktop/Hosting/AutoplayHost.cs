@@ -1,3 +1,4 @@
+using Barrage.Platform;
 using Barrage.TestSupport;
 
 namespace Barrage.Desktop.Hosting;
@@ -14,13 +15,18 @@ internal static class AutoplayHost
             Console.Error.WriteLine($"Barrage: autoplay starts from a fresh data folder, but {folder} already holds a save file");
             return ExitCode.CannotStart;
         }
-        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, folder, engine =>
-        {
-            engine.Screen.Width = options.Width;
-            engine.Screen.Height = options.Height;
-            RunSetup.Apply(engine, options with { DataDirectory = folder });
-            engine.Log.ToConsole = false;
-        });
+        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, folder, engine => Prepare(engine, options, folder));
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
+    }
+
+    /// <summary>Sets up each run the bot plays: the screen, the data folder and log of the options, and a quiet console.</summary>
+    internal static void Prepare(Engine engine, HostOptions options, string folder)
+    {
+        engine.Screen.Width = options.Width;
+        engine.Screen.Height = options.Height;
+        RunSetup.Apply(engine, options with { DataDirectory = folder });
+        engine.Log.ToConsole = false;
+        // Quiet, but not deaf: without a log file to hold them, errors still reach standard error.
+        engine.Log.ErrorsToConsoleWithoutFile = true;
     }
 }

@@ -15,6 +15,7 @@ internal sealed class LogFile : IDisposable
     private readonly Func<string, FileMode, Stream> _open;
     private StreamWriter? _writer;
     private long _bytes;
+    private bool _onDisk;
 
     private LogFile(string path, long maxBytes, Func<string, FileMode, Stream> open)
     {
@@ -43,7 +44,7 @@ internal sealed class LogFile : IDisposable
         new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     /// <summary>True when something removed the file (or its folder) while it was written.</summary>
-    public bool WasRemoved() => !File.Exists(Path);
+    public bool WasRemoved() => _onDisk && !File.Exists(Path);
 
     /// <summary>Starts a new file at the same place, after <see cref="WasRemoved"/>.</summary>
     public void Reopen()
@@ -91,6 +92,7 @@ internal sealed class LogFile : IDisposable
             Directory.CreateDirectory(folder);
         }
         Stream stream = _open(Path, mode);
+        _onDisk = stream is FileStream;
         try
         {
             _bytes = stream.CanSeek ? stream.Length : 0;

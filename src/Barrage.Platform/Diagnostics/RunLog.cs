@@ -24,6 +24,9 @@ public sealed class RunLog
     private LogFile? _file;
     private long _maxFileBytes = DefaultMaxFileBytes;
 
+    // Set while the log writes a line about itself, which must not set off the same trouble again.
+    private bool _announcing;
+
     /// <summary>When false, lines are not echoed to the console (tests and benchmarks keep output quiet).</summary>
     public bool ToConsole { get; set; } = true;
 
@@ -55,6 +58,9 @@ public sealed class RunLog
 
     /// <summary>How a log file is opened; tests put a failing disk here.</summary>
     internal Func<string, FileMode, Stream> OpenStream { get; set; } = LogFile.OpenOnDisk;
+
+    /// <summary>How a line reaches the console (false when it cannot); tests listen here.</summary>
+    internal Func<LogLevel, string, bool> WriteConsole { get; set; } = Log.WriteConsole;
 
     public void Trace(string message) => Write(LogLevel.Trace, message);
 
@@ -131,7 +137,7 @@ public sealed class RunLog
         {
             WriteToFile(line);
         }
-        if ((ToConsole || (ErrorsToConsoleWithoutFile && level == LogLevel.Error && _file == null)) && !Log.WriteConsole(level, line))
+        if ((ToConsole || (ErrorsToConsoleWithoutFile && level == LogLevel.Error && _file == null)) && !WriteConsole(level, line))
         {
             ToConsole = false;
             ErrorsToConsoleWithoutFile = false;
@@ -144,7 +150,7 @@ public sealed class RunLog
         var file = _file!;
         try
         {
-            if (file.WasRemoved())
+            if (!_announcing && file.WasRemoved())
             {
                 // The data folder was deleted under a running game: a write to the removed file would succeed
                 // and reach no one.
@@ -163,8 +169,17 @@ public sealed class RunLog
     /// <summary>A line about the log itself: written like any other, but not counted as a repeat.</summary>
     private void Announce(LogLevel level, string message)
     {
-        Output(level, message);
-        Tell(level, message);
+        bool outer = _announcing;
+        _announcing = true;
+        try
+        {
+            Output(level, message);
+            Tell(level, message);
+        }
+        finally
+        {
+            _announcing = outer;
+        }
     }
 
     private void Tell(LogLevel level, string message)
