@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["prediction"] = () => new PredictionBenchmark(),
     ["frame"] = () => new FrameBenchmark(),
     ["scene-load"] = () => new SceneLoadBenchmark(),
+    ["mix"] = () => new MixBenchmark(),
     ["level-fuzz"] = () => new LevelFuzzRun(),
     ["save-fuzz"] = () => new SaveFuzzRun(),
     ["save-writer"] = () => new SaveWriterRun(),

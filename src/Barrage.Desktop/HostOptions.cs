@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Platform;
 
 namespace Barrage.Desktop;
 
@@ -36,8 +37,29 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1 (past the last level file they repeat); null plays each shipped level once.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
+    public string? AudioOutPath { get; init; }
+
+    /// <summary>The analytics key to use instead of the setting's or the built-in one; its text form is a fingerprint.</summary>
+    public AnalyticsKey? AnalyticsKey { get; init; }
+
+    /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
+    public bool NoAnalytics { get; init; }
+
     /// <summary>The log also carries the game's development traces.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>In the window, the developer keys work (G for the gizmos, and the game's letter keys).</summary>
+    public bool DevKeys { get; init; }
+
+    /// <summary>In a window, each of the game's screens is saved as a PNG in this folder the first time it shows; null saves none.</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot first throws level 1 away, then wins it after pressing Retry.</summary>
+    public bool FailFirst { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -55,15 +77,29 @@ public sealed record HostOptions
         "                     (default: the user's data folder, or $BARRAGE_DATA_DIR)",
         "  --frames N         run N frames, then quit",
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
-        "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
+        "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
-        "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
-        "                     folder, prints a line per level, and exits 0 only if it won them all",
+        "  --autoplay         a bot plays every level once through the screens, from a fresh data",
+        "                     folder, prints a line per level and the controls it pressed, and exits",
+        "                     0 only if it won them all; in the window, or with --headless as fast as it can",
+        "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
+        "  --fail-first       with --autoplay: the bot throws level 1 away first, then presses Retry",
+        "  --shots DIR        in the window, save each screen (menu, gameplay, complete, fail,",
+        "                     settings) as DIR/NAME.png the first time it shows",
+        "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
+        "                     --headless too, and prints its length, peak and RMS at the end",
+        "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
+        "                     the one in Analytics.json or the built-in one; the command line is visible",
+        "                     to other users of the machine, so prefer the setting file",
+        "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
         "  --verbose          the log also carries the game's development traces",
+        "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
+        "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
         "",
-        "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
-        "keys (P, C, F, R, ...); G shows the gizmos; Esc quits.",
+        "In the window: the mouse is the finger; Enter presses Play, Next or Retry; Esc opens and",
+        "closes the settings; F11 switches full screen; the window's close button, or Quit in the",
+        "settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
 
@@ -87,8 +123,33 @@ public sealed record HostOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--levels":
+                    error = ReadCount(args, ref i, "levels", out int levels);
+                    options = options with { Levels = levels };
+                    break;
+                case "--no-analytics":
+                    options = options with { NoAnalytics = true };
+                    break;
+                case "--analytics-key":
+                    error = ReadValue(args, ref i, out string key);
+                    if (error == null)
+                    {
+                        error = Platform.AnalyticsKey.TryParse(key, out var parsedKey, out string problem) ? null : $"--analytics-key {problem}";
+                        options = options with { AnalyticsKey = parsedKey };
+                    }
+                    break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--dev-keys":
+                    options = options with { DevKeys = true };
+                    break;
+                case "--fail-first":
+                    options = options with { FailFirst = true };
+                    break;
+                case "--shots":
+                    error = ReadValue(args, ref i, out string shotsFolder);
+                    options = options with { ShotsFolder = shotsFolder };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);
@@ -99,8 +160,16 @@ public sealed record HostOptions
                     options = options with { Height = height };
                     break;
                 case "--frames":
-                    error = ReadFrames(args, ref i, out int frames);
+                    error = ReadCount(args, ref i, "frames", out int frames);
                     options = options with { Frames = frames };
+                    break;
+                case "--audio-out":
+                    error = ReadValue(args, ref i, out string wav);
+                    if (error == null && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--audio-out must name a .wav file, not '{wav}'";
+                    }
+                    options = options with { AudioOutPath = wav };
                     break;
                 case "--data-dir":
                     error = ReadValue(args, ref i, out string folder);
@@ -123,9 +192,17 @@ public sealed record HostOptions
                 return new ParsedOptions(null, error);
             }
         }
-        if (options.Autoplay && !options.Headless)
+        if (options.Levels != null && !options.Autoplay)
         {
-            return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
+            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --autoplay");
+        }
+        if (options.FailFirst && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--fail-first is how the bot starts: use it with --autoplay");
+        }
+        if (options.Headless && options.ShotsFolder != null)
+        {
+            return new ParsedOptions(null, "screen shots need a window: --shots cannot be used with --headless");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {
@@ -163,17 +240,19 @@ public sealed record HostOptions
         return null;
     }
 
-    private static string? ReadFrames(IReadOnlyList<string> args, ref int i, out int frames)
+    /// <summary>A whole number of <paramref name="unit"/>, 1 or more, after option <c>args[i]</c>.</summary>
+    private static string? ReadCount(IReadOnlyList<string> args, ref int i, string unit, out int count)
     {
-        frames = 0;
+        string name = args[i];
+        count = 0;
         string? error = ReadValue(args, ref i, out string text);
         if (error != null)
         {
             return error;
         }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            return $"--frames must be a whole number of frames, 1 or more, not '{text}'";
+            return $"{name} must be a whole number of {unit}, 1 or more, not '{text}'";
         }
         return null;
     }

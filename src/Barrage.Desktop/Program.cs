@@ -1,5 +1,6 @@
 using Barrage;
 using Barrage.Desktop;
+using Barrage.Desktop.Audio;
 using Barrage.Desktop.Hosting;
 using Barrage.Platform;
 
@@ -29,14 +30,23 @@ catch (LevelFileException e)
     return ExitCode.CannotStart;
 }
 
+// The sound file is opened before anything runs, so a path that cannot be written costs no play.
+string? wavError = null;
+using var recording = options.AudioOutPath is { } wav ? WavFileOutput.Create(wav, out wavError) : null;
+if (wavError != null)
+{
+    Console.Error.WriteLine($"Barrage: {wavError}");
+    return ExitCode.CannotStart;
+}
+
 if (options.Autoplay)
 {
-    return AutoplayHost.Run(levels, options);
+    return AutoplayHost.Run(levels, options, recording);
 }
 
 return options.Headless
-    ? HeadlessRun.Run(options, StartGame)
-    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
+    ? HeadlessRun.Run(options, StartGame, recording)
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording);
 
 // The host has made the run; the log file closes when the host ends it.
 void StartGame(Engine engine)

@@ -1,13 +1,22 @@
+using Barrage.Desktop.Audio;
+using Barrage.Desktop.Rendering;
 using Barrage.Platform;
 using Barrage.TestSupport;
+using Raylib_cs;
+using Camera = Barrage.Platform.Camera;
 
 namespace Barrage.Desktop.Hosting;
 
-/// <summary>The host's <c>--headless --autoplay</c>: the bot plays every shipped level once, from a fresh data folder.</summary>
+/// <summary>
+/// The host's <c>--autoplay</c>: the bot plays every shipped level once (levels 1 to <c>--levels</c>, when given),
+/// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
+/// With <c>--headless</c> it plays as fast as it can; otherwise in the window, at the speed of play, with the
+/// sound on the device, and <c>--shots</c> saves each screen the first time it shows.
+/// </summary>
 internal static class AutoplayHost
 {
     /// <summary>Plays the levels with quiet logs and a line per level; the status is a success only when every level was won.</summary>
-    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options)
+    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
     {
         string folder = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "barrage-autoplay-" + Guid.NewGuid().ToString("N"));
         if (options.DataDirectory != null && File.Exists(Path.Combine(folder, "SaveData.json")))
@@ -15,16 +24,89 @@ internal static class AutoplayHost
             Console.Error.WriteLine($"Barrage: autoplay starts from a fresh data folder, but {folder} already holds a save file");
             return ExitCode.CannotStart;
         }
-        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, folder, engine => Prepare(engine, options, folder));
+        options = options with { DataDirectory = folder };
+        if (options.Headless)
+        {
+            return Play(levels, options, recording, show: null);
+        }
+        if (HostWindow.Open(options) is int failed)
+        {
+            return failed;
+        }
+        try
+        {
+            return PlayInWindow(levels, options, recording);
+        }
+        finally
+        {
+            HostWindow.Close();
+        }
+    }
+
+    /// <summary>
+    /// The bot's frames, each drawn in the window as it ends (Raylib keeps them to 60 a second) and saved when a
+    /// screen first shows; closing the window stops the bot.
+    /// </summary>
+    private static int PlayInWindow(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
+    {
+        using var renderer = new FrameRenderer();
+        HostSound? sound = null;
+        var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
+        try
+        {
+            return Play(levels, options, recording, host =>
+            {
+                var engine = host.Engine;
+                HostWindow.KeepScreenCurrent(engine.Screen);
+                sound = new HostSound(recording);
+                engine.AudioOutput = sound.Output;
+                Action draw = () => renderer.Draw(engine, Camera.Main);
+                host.FrameEnded = () =>
+                {
+                    if (Raylib.WindowShouldClose())
+                    {
+                        engine.Window.RequestQuit();
+                    }
+                    HostWindow.KeepScreenCurrent(engine.Screen);
+                    Raylib.BeginDrawing();
+                    draw();
+                    Raylib.EndDrawing();
+                    shots?.AfterFrame(engine, draw);
+                };
+            });
+        }
+        finally
+        {
+            sound?.ReportUnderruns();
+            sound?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Plays the levels, the mix into <paramref name="recording"/>; <paramref name="show"/> (when given) sets up how
+    /// the frames are shown and heard, after the run's own setup.
+    /// </summary>
+    private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<HeadlessHost>? show)
+    {
+        Engine? engine = null;
+        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
+        {
+            engine = host.Engine;
+            Prepare(host.Engine, options);
+            host.Engine.AudioOutput = recording;
+            show?.Invoke(host);
+        }, options.Levels, options.FailFirst);
+        // One run from the first frame to the last: its clock is the length of the sound.
+        recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
     }
 
-    /// <summary>Sets up each run the bot plays: the screen, the data folder and log of the options, and a quiet console.</summary>
-    internal static void Prepare(Engine engine, HostOptions options, string folder)
+    /// <summary>Sets up each run the bot plays, before it is shown: the screen, the data folder and log of the options, and a quiet console.</summary>
+    internal static void Prepare(Engine engine, HostOptions options)
     {
         engine.Screen.Width = options.Width;
         engine.Screen.Height = options.Height;
-        RunSetup.Apply(engine, options with { DataDirectory = folder });
+        RunSetup.Apply(engine, options);
         engine.Log.ToConsole = false;
         // Quiet, but not deaf: without a log file to hold them, errors still reach standard error.
         engine.Log.ErrorsToConsoleWithoutFile = true;

@@ -4,8 +4,8 @@ namespace Barrage.Desktop.Input;
 
 /// <summary>
 /// The mouse as finger 0: pressing the left button puts the finger down, moving while held drags it, and
-/// letting go lifts it. A press that lands on interactive UI belongs to the UI until the button is let go:
-/// the UI pointer gets the press and the release, and the game sees no touch at all.
+/// letting go lifts it. Where the mouse is goes to the run's UI for its hover looks. (A press that lands on
+/// the UI is taken out by the engine's input stage, so the game never sees it.)
 /// <para>
 /// Holding the second-finger key (Space) while multi-touch is simulated puts finger 1 down beside the mouse; it
 /// moves with the mouse and lifts when the key is let go, as a second finger on a phone would.
@@ -21,14 +21,16 @@ public sealed class MouseTouchSource : ITouchSource
     public static readonly Vec2 SecondFingerOffset = new(80f, 0f);
 
     private readonly IMouseState _mouse;
-    private readonly UiPointer _ui;
+    private readonly UiInput? _ui;
     private bool _down;
-    private bool _pressOwnedByUi;
     private Vec2 _last;
     private bool _secondDown;
     private readonly Func<bool> _simulateMultitouch;
 
-    public MouseTouchSource(IMouseState mouse, UiPointer ui, Func<bool>? simulateMultitouch = null)
+    /// <param name="mouse">The mouse to read.</param>
+    /// <param name="ui">The run's UI, told where the mouse is each frame; null tells nobody.</param>
+    /// <param name="simulateMultitouch">Whether the second-finger key puts a second finger down; null always.</param>
+    public MouseTouchSource(IMouseState mouse, UiInput? ui = null, Func<bool>? simulateMultitouch = null)
     {
         _mouse = mouse;
         _ui = ui;
@@ -42,36 +44,22 @@ public sealed class MouseTouchSource : ITouchSource
     {
         bool down = _mouse.IsLeftButtonDown;
         Vec2 position = ToScreen(_mouse.Position, _mouse.WindowHeight);
+        _ui?.HoverAt(_mouse.IsInsideWindow ? position : null);
         if (down && !_down)
         {
             _down = true;
-            _pressOwnedByUi = _ui.Press(position);
-            if (!_pressOwnedByUi)
-            {
-                into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
-            }
+            into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
         }
         else if (down)
         {
-            if (!_pressOwnedByUi)
-            {
-                Vec2 delta = position - _last;
-                var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
-                into.Add(new Touch(FingerId, position, delta, unscaledDeltaTime, 1, phase));
-            }
+            Vec2 delta = position - _last;
+            var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
+            into.Add(new Touch(FingerId, position, delta, unscaledDeltaTime, 1, phase));
         }
         else if (_down)
         {
             _down = false;
-            if (_pressOwnedByUi)
-            {
-                _pressOwnedByUi = false;
-                _ui.Release(position);
-            }
-            else
-            {
-                into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
-            }
+            into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
         }
         PollSecondFinger(into, position, position - _last, unscaledDeltaTime);
         _last = position;

@@ -54,7 +54,7 @@ internal sealed class FrameRenderer : IDisposable
             _scene.Draw(scenes, camera, ShowGizmos ? engine.CollectGizmos() : null);
             _worldText.Draw(scenes, camera);
         }
-        _ui.Draw(scenes);
+        _ui.Draw(engine, scenes);
     }
 
     public void Dispose()

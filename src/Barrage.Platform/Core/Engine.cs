@@ -37,6 +37,7 @@ public sealed class Engine : IDisposable
         Destructions = new DestructionQueue(Clock);
         Assets = new AssetRegistry();
         Tweens = new TweenRunner();
+        Ui = new UiInput(this);
         _previous = Ambient.Value;
         Ambient.Value = this;
     }
@@ -57,6 +58,9 @@ public sealed class Engine : IDisposable
 
     public AssetRegistry Assets { get; }
 
+    /// <summary>The mix: every playing source, rendered once a frame and handed to <see cref="AudioOutput"/>.</summary>
+    public AudioRenderer Audio { get; } = new();
+
     /// <summary>Which physics layers meet, for this run's physics scenes.</summary>
     public LayerMatrix Layers { get; } = new();
 
@@ -69,14 +73,30 @@ public sealed class Engine : IDisposable
     /// <summary>This run's log: its listeners, its file, its switches.</summary>
     public RunLog Log { get; } = new();
 
-    /// <summary>Where this run's sounds go; null runs silent.</summary>
-    public IAudioOutput? AudioOutput { get; set; }
+    /// <summary>Where this run's mix goes each frame; null runs silent (the sounds still play out in time).</summary>
+    public IAudioOutput? AudioOutput
+    {
+        get => Audio.Output;
+        set => Audio.Output = value;
+    }
 
     /// <summary>The run's uniform random numbers; unseeded unless <see cref="SeedRandom"/> is called.</summary>
     public Random Random { get; private set; } = new();
 
     /// <summary>Where touches come from; the host sets it. Null means no touches.</summary>
     public ITouchSource? TouchSource { get; set; }
+
+    /// <summary>Where key presses and typed characters come from; the host sets it. Null means no keyboard.</summary>
+    public IKeySource? KeySource { get; set; }
+
+    /// <summary>This frame's keyboard, as the key source reported it.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>The window this run is shown in: its focus, whether it fills the screen, whether the game asked to quit.</summary>
+    public WindowState Window { get; } = new();
+
+    /// <summary>What the UI does with the frame's touches, the mouse and the keyboard.</summary>
+    public UiInput Ui { get; }
 
     /// <summary>
     /// Exceptions that left game code the engine called (call-ins, sequences, delayed calls, tween completions,
@@ -106,7 +126,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Runs one frame, in this order:
-    /// 1. input: the frame's touches are read;
+    /// 1. input: the keyboard and the frame's touches are read, a change of the window's focus is announced,
+    ///    and the UI takes the touches that began on it and the keys of the element that has the keyboard
+    ///    (its callbacks run here, before any call-in of the frame);
     /// 2. physics: as many fixed steps as the scaled time accumulated allows (at most
     ///    <see cref="Clock.MaxStepsPerFrame"/>); each step runs the per-step call-ins, simulates every
     ///    scene that is not stepped by hand, then raises trigger and contact call-ins, then resumes the
@@ -115,7 +137,9 @@ public sealed class Engine : IDisposable
     /// 4. timed sequences and delayed calls that are due;
     /// 5. after-frame call-ins;
     /// 6. destructions that are due;
-    /// 7. a scene load that was asked for.
+    /// 7. a scene load that was asked for;
+    /// 8. sound: the frame's real time is mixed from the sources playing now (a scene just loaded starts its
+    ///    sounds in this frame's mix).
     /// </summary>
     public void Tick(float frameSeconds)
     {
@@ -128,8 +152,12 @@ public sealed class Engine : IDisposable
         float scaled = raw * clock.TimeScale;
 
         // 1. Input.
+        Keyboard.BeginFrame();
+        KeySource?.Poll(Keyboard);
         _touches.Clear();
         TouchSource?.Poll(_touches, raw);
+        Window.ApplyReportedFocus(Keyboard);
+        Ui.Route(_touches, Keyboard);
 
         // 2. Physics.
         RunFirstFrames();
@@ -172,6 +200,9 @@ public sealed class Engine : IDisposable
 
         // 7. Scene loads.
         Scenes.RunPendingLoad();
+
+        // 8. Sound. Real time, not game time: sound goes on while the game is stopped.
+        Audio.Render(raw);
     }
 
     private void PhysicsStep(float step)
@@ -328,6 +359,7 @@ public sealed class Engine : IDisposable
         using (Enter())
         {
             Scenes.UnloadAll();
+            Audio.Clear();
         }
         Log.CloseFile();
         if (Ambient.Value == this)

@@ -7,6 +7,9 @@ public static class Scenes
 
     public static Scene? Active => Engine.Current?.Scenes.Active;
 
+    /// <summary>The loaded scenes: the scene loaded last by name or index first, then those made beside it; empty with no run.</summary>
+    public static IReadOnlyList<Scene> Loaded => Engine.Current?.Scenes.Loaded ?? Array.Empty<Scene>();
+
     public static void Load(string name) => M.Load(name);
 
     public static void Load(int buildIndex) => M.Load(buildIndex);
@@ -43,6 +46,24 @@ public static class Scenes
                 if (c != null)
                 {
                     return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object carrying <paramref name="tag"/> in the loaded scenes, in load order, or null.</summary>
+    public static SceneObject? FindWithTag(string tag)
+    {
+        if (Engine.Current is { } e)
+        {
+            var loaded = e.Scenes.Loaded;
+            for (int i = 0; i < loaded.Count; i++)
+            {
+                var found = loaded[i].FindWithTag(tag);
+                if (found != null)
+                {
+                    return found;
                 }
             }
         }

@@ -3,11 +3,12 @@ using Barrage.Platform;
 namespace Barrage.TestSupport;
 
 /// <summary>
-/// Plays the loaded level the way a player would, through touches only: it taps the play button, puts a finger
-/// down, swings the barrel across its range with small drags while reading the preview line, keeps the swing
-/// whose arc ends best on the next platform (through the best gate, clear of death zones), swings back to it
-/// and lifts the finger. Between shots it waits until the crowd has landed and the fights are over. It plays
-/// its host's run, whichever run is current when it is called.
+/// Plays the loaded level the way a player would, through touches only: it taps the main menu's Play control, puts
+/// a finger down, swings the barrel across its range with small drags while reading the preview line, keeps the
+/// swing whose arc ends best on the next platform (through the best gate, clear of death zones), swings back to
+/// it and lifts the finger. Between shots it waits until the crowd has landed and the fights are over; when the
+/// level ends it stays until the end panel shows. It plays its host's run, whichever run is current when it is
+/// called.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -18,18 +19,37 @@ public sealed class AutoplayBot
     public const float SweepStep = 1f;
 
     private readonly HeadlessHost _host;
-    private readonly UiPointer _pointer = new();
 
     public AutoplayBot(HeadlessHost host)
     {
         _host = host;
     }
 
+    /// <summary>A swing that sends the whole volley off the course into the abyss, on every shipped level.</summary>
+    public const float AbyssYaw = SweepDegrees;
+
     /// <summary>Most shots the bot fires in one level before it gives up.</summary>
     public int MaxShots { get; init; } = 12;
 
     /// <summary>Most game time one level may take.</summary>
     public double MaxSeconds { get; init; } = 150;
+
+    /// <summary>
+    /// Seconds the bot stays on a level that has ended, as a player would: the end panel comes up and the jingle
+    /// plays out. It stays at least until the end panel shows.
+    /// </summary>
+    public float EndSeconds { get; init; } = 2f;
+
+    /// <summary>Opens the settings and closes them again once play has started, before the first shot.</summary>
+    public bool VisitSettings { get; init; }
+
+    /// <summary>Hears the name of every control of the screens the bot presses.</summary>
+    public Action<string>? Pressed { get; init; }
+
+    private ScreenFinger Finger => new(_host) { Pressed = Pressed };
+
+    /// <summary>True once the game was asked to quit (the window was closed): no more frames run.</summary>
+    private bool Stopped => Engine.Window.QuitRequested;
 
     /// <summary>Hears a line per shot: where the crowd stood, the swing chosen and its score.</summary>
     public Action<string>? Trace { get; init; }
@@ -58,11 +78,20 @@ public sealed class AutoplayBot
         Shots = 0;
         _host.Run(2);
         TapPlay();
+        if (VisitSettings)
+        {
+            Finger.VisitSettings();
+        }
         string? reason = null;
         while (true)
         {
             if (State is GameState.LevelComplete or GameState.LevelFail)
             {
+                break;
+            }
+            if (Stopped)
+            {
+                reason = "the game was closed";
                 break;
             }
             if (Engine.Clock.Time - start > MaxSeconds)
@@ -93,26 +122,26 @@ public sealed class AutoplayBot
             Shoot();
         }
         bool won = State == GameState.LevelComplete;
+        if (reason == null)
+        {
+            StayOnTheEnd();
+        }
         return new LevelOutcome(number, name, won, Shots, Engine.Clock.Time - start, won ? null : reason ?? "the crowd ran out");
     }
 
-    /// <summary>Taps the main menu's play button, as a finger on the screen would.</summary>
-    public void TapPlay()
+    /// <summary>Taps the main menu's Play control with a finger on the screen; does nothing when the menu does not show.</summary>
+    public void TapPlay() => Finger.PressPlay();
+
+    /// <summary>Runs frames until the end panel shows, and on until <see cref="EndSeconds"/> have passed since the end.</summary>
+    private void StayOnTheEnd()
     {
-        using var run = Engine.Enter();
-        foreach (var button in Scenes.FindAll<UiButton>())
+        double ended = Engine.Clock.Time;
+        var screens = Finger.Screens;
+        _host.RunUntil(() => screens.EndPanelControl != null, 600);
+        float left = EndSeconds - (float)(Engine.Clock.Time - ended);
+        if (left > 0f)
         {
-            if (button.GetComponent<UiRect>() is { } rect)
-            {
-                var r = rect.ScreenRect;
-                var centre = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                if (_pointer.Press(centre))
-                {
-                    _pointer.Release(centre);
-                    _host.Run(1);
-                    return;
-                }
-            }
+            _host.RunSeconds(left);
         }
     }
 
@@ -297,7 +326,7 @@ public sealed class AutoplayBot
     private bool WaitUntilSettled(double start)
     {
         int calm = 0;
-        while (Engine.Clock.Time - start <= MaxSeconds)
+        while (Engine.Clock.Time - start <= MaxSeconds && !Stopped)
         {
             if (State is GameState.LevelComplete or GameState.LevelFail)
             {

@@ -1,9 +1,10 @@
 namespace Barrage;
 
 /// <summary>
-/// The rule for saved level numbers: a level number is a whole number from 1 to <see cref="int.MaxValue"/>. A
-/// number below 1 (a hand-edited file, a typed number) plays, shows and advances as level 1; completing the
-/// largest number keeps it, rather than wrapping to a negative one.
+/// The rule for saved level numbers: a level number is a whole number from 1 to <see cref="int.MaxValue"/>. A save
+/// file holding anything else under "Level" is set aside at load and the level-number input refuses it; a number
+/// below 1 stored any other way plays, shows and advances as level 1. Completing the largest number keeps it,
+/// rather than wrapping to a negative one.
 /// </summary>
 public static class LevelNumbers
 {

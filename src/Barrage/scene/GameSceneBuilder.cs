@@ -37,16 +37,22 @@ public static class GameSceneBuilder
 
         new SceneObject("Touch Input").AddComponent<MTouchInput>();
 
-        var menu = Authoring.Empty("Main Menu", null, Vec3.Zero);
-        BuildStateReactions(channel, levelNumber, stateVariable, menu);
+        // Made before the fighters, which play the named sounds through it.
+        var sounds = GameAssets.SoundSettings(assets);
+        var soundManager = Authoring.Empty("Sound Manager", null, Vec3.Zero).AddComponent<SoundManager>(m => m.Settings = sounds);
+
+        BuildStateReactions(channel, levelNumber, stateVariable, soundManager);
+        var screens = GameScreensBuilder.Build(channel, levelNumber, cameraObject.Transform, soundManager);
 
         // One switched-off child per level file; the level manager switches on the one it picks, which builds it.
-        var templates = new GameTemplates();
+        var templates = new GameTemplates(sounds, soundManager);
         var levels = Authoring.Empty("Levels", null, Vec3.Zero);
         foreach (var data in levelFiles)
         {
             LevelBuilder.Build(levels.Transform, data, templates);
         }
+        levels.AddComponent<ChildRename>().RenameAll();
+        GameThemes.Build(levelNumber, templates.LevelMaterials);
 
         Authoring.Empty("Level Manager", null, Vec3.Zero).AddComponent<LevelManager>(m =>
         {
@@ -58,10 +64,11 @@ public static class GameSceneBuilder
             m.levelCamera = camera;
         });
 
-        BuildHud(levelNumber, stateVariable, channel, menu);
+        GameScreensBuilder.AnnounceMainMenu(screens, channel);
+        SdkStartUp.BuildOnce();
     }
 
-    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SceneObject menu)
+    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SoundManager soundManager)
     {
         var reactions = Authoring.Empty("Game State Reactions", null, Vec3.Zero);
         var mainMenu = reactions.AddComponent<LMMainMenu>();
@@ -69,67 +76,21 @@ public static class GameSceneBuilder
         var complete = reactions.AddComponent<LMLevelComplete>(c => c._startLevel = GenericReference<int>.To(levelNumber));
         var fail = reactions.AddComponent<LMLevelFail>();
         var state = reactions.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.To(stateVariable));
-        var start = reactions.AddComponent<StartLevelOnPlay>(s => s.mainMenu = menu);
+        var start = reactions.AddComponent<StartLevelOnPlay>();
+        var report = reactions.AddComponent<LevelEventReporter>();
+        var endSounds = reactions.AddComponent<LevelEndSounds>(s => s._soundManager = soundManager);
         reactions.AddComponent<GameEventListener>(l =>
         {
             l.Event = channel;
             l.Response.Add(state.OnEventRaisedCallback);
             l.Response.Add(mainMenu.OnEventRaisedCallback);
             l.Response.Add(gameplayReaction.OnEventRaisedCallback);
+            // The report comes before the completion moves the level number on: it names the level played.
+            l.Response.Add(report.OnEventRaisedCallback);
             l.Response.Add(complete.OnEventRaisedCallback);
             l.Response.Add(fail.OnEventRaisedCallback);
             l.Response.Add(start.OnEventRaisedCallback);
+            l.Response.Add(endSounds.OnEventRaisedCallback);
         });
-    }
-
-    private static void BuildHud(IntVariable levelNumber, GameStateVariable stateVariable, GameEvent channel, SceneObject menu)
-    {
-        var canvasObject = Authoring.Empty("HUD", null, Vec3.Zero);
-        canvasObject.AddComponent<Canvas>();
-
-        var bar = Authoring.UiElement("Level Bar", canvasObject.Transform, new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(520, 130));
-        bar.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.TextShade;
-            i.CornerRadius = 40f;
-        });
-        var levelText = Authoring.UiElement("Level Label", bar.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(520, 130))
-            .AddComponent<UiText>(t =>
-            {
-                t.FontSize = 72f;
-                t.Color = Palette.Text;
-            });
-
-        var stateText = Authoring.UiElement("State Label", canvasObject.Transform, new Vec2(0.5f, 1f), new Vec2(0, -220), new Vec2(900, 80))
-            .AddComponent<UiText>(t =>
-            {
-                t.FontSize = 52f;
-                t.Color = Palette.Text;
-            });
-
-        canvasObject.AddComponent<LevelHud>(h =>
-        {
-            h.levelNumber = GenericReference<int>.To(levelNumber);
-            h.gameState = GenericReference<GameState>.To(stateVariable);
-            h.levelText = levelText;
-            h.stateText = stateText;
-        });
-
-        var mainMenu = menu.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
-        menu.AddComponent<Canvas>(c => c.SortOrder = 1);
-        var play = Authoring.UiElement("Play Button", menu.Transform, new Vec2(0.5f, 0f), new Vec2(0, 260), new Vec2(560, 150));
-        play.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Button;
-            i.CornerRadius = 75f;
-        });
-        play.AddComponent<UiButton>(b => b.OnClick.Add(mainMenu.OnTapToPlay));
-        Authoring.UiElement("Play Label", play.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(560, 150))
-            .AddComponent<UiText>(t =>
-            {
-                t.Text = "PLAY";
-                t.FontSize = 80f;
-                t.Color = Palette.Text;
-            });
     }
 }

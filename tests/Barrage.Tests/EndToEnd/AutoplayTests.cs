@@ -1,3 +1,5 @@
+using Barrage.Desktop;
+using Barrage.Desktop.Hosting;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;
@@ -49,7 +51,7 @@ public class AutoplayTests
         Assert.Equal(level + 1, SaveLoad.Fetch(SaveKeys._level));
         game.Run(2);
         Assert.Equal(level % levelCount, LevelManager.Instance!.currentLevel);
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level : {level + 1}");
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level {level + 1}");
         Assert.Empty(game.Engine.CallInErrors);
     }
 
@@ -76,17 +78,96 @@ public class AutoplayTests
         {
             var output = new StringWriter();
             var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-            var outcomes = AutoplayRun.PlayAll(levels, output, folder, engine =>
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, host =>
             {
+                var engine = host.Engine;
                 engine.Log.ToConsole = false;
                 engine.SeedRandom(7);
             });
 
-            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(levels.Count + 1, lines.Length);
+            // A line per level, each followed by the controls pressed for it, then the total.
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).ToList();
+            Assert.Equal(2 * levels.Count + 1, lines.Count);
             Assert.Equal(Enumerable.Range(1, levels.Count), outcomes.Select(o => o.LevelNumber));
             Assert.StartsWith("level 1 (", lines[0]);
-            Assert.Equal($"autoplay: {outcomes.Count(o => o.Won)} of {levels.Count} levels won", lines[^1].TrimEnd());
+            for (int i = 0; i < levels.Count; i++)
+            {
+                string end = outcomes[i].Won ? "Next" : "Retry";
+                string start = i == 0 ? "Play, Settings, Close" : outcomes[i - 1].Won ? "Play" : "Settings, Level, Close, Play";
+                Assert.Equal($"  pressed {start}, {end}", lines[2 * i + 1]);
+            }
+            Assert.Equal($"autoplay: {outcomes.Count(o => o.Won)} of {levels.Count} levels won", lines[^1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AutoplayRun_FailFirst_ThrowsLevelOneAway_ThenWinsItAfterRetry()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, host =>
+            {
+                host.Engine.Log.ToConsole = false;
+                host.Engine.SeedRandom(7);
+            }, count: 1, failFirst: true);
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).ToList();
+            Assert.StartsWith($"level 1 ({levels[0].Name}): lost on purpose, 1 shots", lines[0]);
+            Assert.Equal("  pressed Play, Settings, Close, Retry", lines[1]);
+            Assert.StartsWith($"level 1 ({levels[0].Name}): won", lines[2]);
+            Assert.Equal("  pressed Play, Next", lines[3]);
+            Assert.Equal("autoplay: 1 of 1 levels won", lines[4]);
+            Assert.True(Assert.Single(outcomes).Won);
+            Assert.Equal(2, GameHarness.SavedLevel(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AutoplayRun_WithLevels_PlaysPastTheLastFile_AndRecordsTheStartUpOnceAndALevelEventEach()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+            int count = levels.Count + 1;
+
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, host =>
+            {
+                var engine = host.Engine;
+                engine.Log.ToConsole = false;
+                RunSetup.Apply(engine, new HostOptions { Headless = true, Autoplay = true, Levels = count, DataDirectory = folder });
+                engine.SeedRandom(3);
+            }, count);
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("level ")).ToList();
+            Assert.Equal(count, lines.Count);
+            Assert.Equal(Enumerable.Range(1, count), outcomes.Select(o => o.LevelNumber));
+            Assert.StartsWith($"level {count} ({levels[0].Name}): ", lines[count - 1]);
+            var calls = AnalyticsSdk.AnalyticsStartUpTests.Records(folder);
+            Assert.Equal(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls, calls.Take(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls.Length).Select(AnalyticsSdk.AnalyticsStartUpTests.Call));
+            var levelEvents = calls.Where(r => r.TryGetProperty("parameters", out var p) && p.TryGetProperty("level_number", out _)).ToList();
+            Assert.Equal(Enumerable.Range(1, count), levelEvents.Select(r => r.GetProperty("parameters").GetProperty("level_number").GetInt32()));
+            Assert.Equal(outcomes.Select(o => o.Won ? "complete" : "fail"), levelEvents.Select(r => r.GetProperty("parameters").GetProperty("like_type").GetString()));
+            Assert.Equal(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls.Length + 2 * count, calls.Count);
+            string log = File.ReadAllText(Path.Combine(folder, RunSetup.LogFileName));
+            Assert.Contains("AgentVersion: ", log);
+            foreach (var file in new[] { RunSetup.LogFileName, LocalAnalyticsAgent.RecordFileName })
+            {
+                Assert.DoesNotContain(AnalyticsSdk.AnalyticsStartUpTests.BuiltInKey, File.ReadAllText(Path.Combine(folder, file)));
+            }
         }
         finally
         {

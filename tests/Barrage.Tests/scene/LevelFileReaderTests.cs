@@ -12,7 +12,6 @@ public class LevelFileReaderTests
         {
           // every part of the format
           "name": "Test Run",
-          "look": "Meadow",
           "crowd": 5,
           "reserve": 10,
           "launch": { "position": [0, 0, 0], "size": [6, 1, 6], "standPoints": 9 },
@@ -87,7 +86,7 @@ public class LevelFileReaderTests
         { "boss.enemyCount", "0", "boss.enemyCount", "must be from 1 to 200 (was 0)" },
         { "gates.0.amount", "101", "gates[0].amount", "must be from 0 to 100 (was 101)" },
         { "launch.standPoints", "3", "launch.standPoints", "must be at least the crowd of 5 (was 3)" },
-        { "look", "\"Moon\"", "look", "must be one of Meadow, Desert, Glacier (was \"Moon\")" },
+        { "look", "\"Meadow\"", "look", "is no longer a level field: a level takes its colours from the theme of its level number" },
         { "platforms.1.size", "[7, -1, 8]", "platforms[1].size", "every side must be from 0.01 to 1000 (was [7, -1, 8])" },
         { "walls.0.size", "[8, 2, 3.4e38]", "walls[0].size", "every side must be from 0.01 to 1000 (was [8, 2, 3.4E+38])" },
         { "gates.0.size", "[0.001, 2.6, 0.3]", "gates[0].size", "every side must be from 0.01 to 1000" },
@@ -136,13 +135,12 @@ public class LevelFileReaderTests
         { "[1, 2]", "(root)", "must be an object (was a list of 2)" },
         { Good.Replace("\"crowd\": 5,", "\"crowd\": 5, \"crowd\": 50,"), "crowd", "appears twice" },
         { Good.Replace("\"standPoints\": 9 }", "\"standPoints\": 9, \"size\": [1, 1, 1] }"), "launch.size", "appears twice" },
-        // Lines and columns as an editor counts them: "crowd" is on the file's fifth line.
-        { Good.Replace("\"crowd\": 5,", "\"crowd\": 5,,"), "(file)", "is not valid JSON at line 5, column 14:" },
+        // Lines and columns as an editor counts them: "crowd" is on the file's fourth line.
+        { Good.Replace("\"crowd\": 5,", "\"crowd\": 5,,"), "(file)", "is not valid JSON at line 4, column 14:" },
         { "{\n\n  \"name\" \"x\" }", "(file)", "is not valid JSON at line 3, column 10:" },
         { Good.Replace("\"Test Run\"", "\"\\uD800\""), "name", "is not valid text" },
         { Good.Replace("\"Test Run\"", "\"Run \\uDC00\""), "name", "is not valid text" },
         { Good.Replace("\"reserve\"", "\"\\uD800\""), "(root)", "holds a field whose name is not valid text" },
-        { Good.Replace("\"Meadow\"", "\"\\uD800\""), "look", "is not valid text" },
         { Good.Replace("\"type\": \"Plus\"", "\"type\": \"\\uD800\""), "gates[0].type", "is not valid text" },
         { Good.Replace("\"crowd\": 5", "\"crowd\": \"\\uD800\""), "crowd", "must be a whole number (was a text that is not valid)" },
         { new string('[', 5000) + new string(']', 5000), "(file)", "is not valid JSON" },
@@ -182,11 +180,11 @@ public class LevelFileReaderTests
         {
             Assert.Contains("holds no level files", Assert.Throws<LevelFileException>(() => LevelFiles.ReadAll(folder)).Problem);
             System.IO.File.WriteAllText(Path.Combine(folder, "01-good.json"), Good);
-            System.IO.File.WriteAllText(Path.Combine(folder, "02-bad.json"), Good.Replace("\"Meadow\"", "\"Mars\""));
+            System.IO.File.WriteAllText(Path.Combine(folder, "02-bad.json"), Good.Replace("\"Plus\"", "\"Mars\""));
 
             var e = Assert.Throws<LevelFileException>(() => LevelFiles.ReadAll(folder));
 
-            Assert.Equal("02-bad.json: look: must be one of Meadow, Desert, Glacier (was \"Mars\")", e.Message);
+            Assert.Equal("02-bad.json: gates[0].type: must be Plus, Multiply or None (was \"Mars\")", e.Message);
         }
         finally
         {
