@@ -11,6 +11,38 @@ public static class LevelFuzzCheck
 {
     public const string FileName = "fuzzed.json";
 
+    /// <summary>Puts <paramref name="cases"/> files of a <see cref="LevelFileFuzzer"/> over the shipped levels with <paramref name="seed"/> through <see cref="Run"/>.</summary>
+    public static LevelFuzzTally RunMany(int seed, int cases, int frames = 150)
+    {
+        var fuzzer = new LevelFileFuzzer(LevelFileFuzzer.ShippedLevels(), seed);
+        var failures = new List<(int, string, string)>();
+        int refused = 0, played = 0;
+        var slowest = TimeSpan.Zero;
+        for (int i = 0; i < cases; i++)
+        {
+            string text = fuzzer.Next();
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                if (Run(text, frames) == LevelFuzzOutcome.Refused)
+                {
+                    refused++;
+                }
+                else
+                {
+                    played++;
+                }
+            }
+            catch (LevelFuzzFailure e)
+            {
+                failures.Add((i, text, e.Message));
+            }
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            slowest = took > slowest ? took : slowest;
+        }
+        return new LevelFuzzTally(refused, played, failures, slowest);
+    }
+
     /// <summary>The outcome; anything else the file provokes is thrown as a <see cref="LevelFuzzFailure"/> naming it.</summary>
     public static LevelFuzzOutcome Run(string text, int frames = 150)
     {

@@ -64,6 +64,49 @@ public static class SaveFuzzCheck
         }
     }
 
+    /// <summary>
+    /// Puts <paramref name="cases"/> files of a <see cref="SaveFileFuzzer"/> with <paramref name="seed"/> through
+    /// <see cref="Run"/>, each in a folder of its own under <paramref name="work"/>, which is removed at the end.
+    /// </summary>
+    public static SaveFuzzTally RunMany(int seed, int cases, string work)
+    {
+        var fuzzer = new SaveFileFuzzer(seed);
+        var failures = new List<(int, byte[], string)>();
+        int used = 0, setAside = 0;
+        try
+        {
+            for (int i = 0; i < cases; i++)
+            {
+                byte[] file = fuzzer.Next();
+                string folder = Path.Combine(work, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                try
+                {
+                    if (Run(file, folder))
+                    {
+                        used++;
+                    }
+                    else
+                    {
+                        setAside++;
+                    }
+                }
+                catch (SaveFuzzFailure e)
+                {
+                    failures.Add((i, file, e.Message));
+                }
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(work))
+            {
+                Directory.Delete(work, recursive: true);
+            }
+        }
+        return new SaveFuzzTally(used, setAside, failures);
+    }
+
     private static Engine Launch(string folder)
     {
         var run = new Engine();

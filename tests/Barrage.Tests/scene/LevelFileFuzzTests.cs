@@ -10,31 +10,10 @@ public sealed class LevelFileFuzzTests
     [Fact]
     public void GeneratedLevelFiles_AreRefusedByTheReader_OrBuildAndPlay()
     {
-        var fuzzer = new LevelFileFuzzer(LevelFileFuzzer.ShippedLevels(), seed: 2024);
-        var failures = new List<string>();
-        int refused = 0, played = 0;
-        for (int i = 0; i < 300; i++)
-        {
-            string text = fuzzer.Next();
-            try
-            {
-                if (LevelFuzzCheck.Run(text, frames: 60) == LevelFuzzOutcome.Refused)
-                {
-                    refused++;
-                }
-                else
-                {
-                    played++;
-                }
-            }
-            catch (LevelFuzzFailure e)
-            {
-                failures.Add($"case {i}: {e.Message}\n{text[..Math.Min(text.Length, 2000)]}");
-            }
-        }
+        var tally = LevelFuzzCheck.RunMany(seed: 2024, cases: 300, frames: 60);
 
-        Assert.Empty(failures);
-        Assert.True(played >= 15, $"only {played} of the files were taken by the reader and built");
-        Assert.True(refused >= 150, $"only {refused} of the files were refused");
+        Assert.Empty(tally.Failures.Select(f => $"case {f.Case}: {f.Problem}\n{f.Text[..Math.Min(f.Text.Length, 2000)]}"));
+        Assert.True(tally.Played >= 15, $"only {tally.Played} of the files were taken by the reader and built");
+        Assert.True(tally.Refused >= 150, $"only {tally.Refused} of the files were refused");
     }
 }
