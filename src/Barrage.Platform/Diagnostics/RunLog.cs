@@ -162,7 +162,7 @@ public sealed class RunLog
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             DropFile();
-            Announce(LogLevel.Error, $"Cannot write the log file {file.Path} any more ({e.Message}); the log goes on on the console only");
+            Announce(LogLevel.Error, $"Cannot write the log file {file.Path} any more ({e.Message}); from now on the log goes to the console only");
         }
     }
 
