@@ -6,8 +6,8 @@ namespace Barrage.Platform;
 /// </summary>
 internal static class LoadErrorScreen
 {
-    /// <summary>Fills <paramref name="scene"/> (created in place of the failed one) with the screen; called by the scene load, in its build.</summary>
-    public static void Build(Scene scene, string failedScene, Exception e)
+    /// <summary>Builds the screen into the scene being built in place of the failed one; called by the scene load, as that scene's build.</summary>
+    public static void Build(string failedScene, Exception e)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.BackgroundColor = new Rgba(0.18f, 0.18f, 0.22f));
@@ -20,6 +20,5 @@ internal static class LoadErrorScreen
             t.Text = $"The scene {failedScene} could not be loaded:\n{e.GetType().Name}: {e.Message}\nThe log has the details.";
             t.FontSize = 40f;
         });
-        _ = scene;
     }
 }

@@ -147,7 +147,7 @@ public sealed class SceneManager
         }
         _loaded.Remove(scene);
         Engine.ReportError(_engine, $"the build of scene {r.Name}", failure);
-        return Build(r, s => LoadErrorScreen.Build(s, r.Name, failure), out _);
+        return Build(r, _ => LoadErrorScreen.Build(r.Name, failure), out _);
     }
 
     private Scene Build(SceneRegistration r, Action<Scene> build, out Exception? failure)
