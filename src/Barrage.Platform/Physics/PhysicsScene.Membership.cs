@@ -283,7 +283,14 @@ public sealed partial class PhysicsScene
             var b = _massDirty[i];
             b.MassDirty = false;
             // The shapes give the inertia; the body's own mass scales it.
-            b.Rigid?.SetMassInertia(b.Mass);
+            try
+            {
+                b.Rigid?.SetMassInertia(b.Mass);
+            }
+            catch (InvalidOperationException e)
+            {
+                Engine.ReportError(Scene.Engine, $"the mass of {b.SceneObject.Name}'s body (its shapes are too small or too large to give one; it keeps the one it had)", e);
+            }
         }
         _massDirty.Clear();
     }
@@ -308,13 +315,20 @@ public sealed partial class PhysicsScene
                 LocalPose(c, home, out var translation, out var rotation);
                 shape = new TransformedShape(raw, translation, JMatrix.CreateFromQuaternion(rotation));
             }
-            // The library asks the layer filter about the shape's neighbours as it joins: its owner is known first.
-            _owners[shape] = c;
+            // The library asks the layer filter about the shape's neighbours as it joins: a collider on another
+            // object than its body's is counted first, so that its own layer is the one asked about.
             if (!sameObject)
             {
                 home.ForeignColliders++;
             }
-            home.Rigid!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!TryAddShape(home.Rigid!, shape, c))
+            {
+                if (!sameObject)
+                {
+                    home.ForeignColliders--;
+                }
+                return;
+            }
             home.Attached!.Add(c);
             MarkMass(home);
             c.Fingerprint = sameObject ? 0 : TransformChain.Fingerprint(t, home.Transform);
@@ -328,8 +342,11 @@ public sealed partial class PhysicsScene
             holder.Position = t.Position.ToJ();
             holder.Orientation = t.Rotation.ToJ();
             holder.Tag = c;
-            _owners[shape] = c;
-            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!TryAddShape(holder, shape, c))
+            {
+                _world.Remove(holder);
+                return;
+            }
             Listen(holder);
             c.Holder = holder;
             c.Fingerprint = TransformChain.Fingerprint(t);
@@ -337,6 +354,28 @@ public sealed partial class PhysicsScene
         c.Shape = shape;
         c.Home = home;
         c.BuiltScale = scale;
+    }
+
+    /// <summary>
+    /// Adds a collider's shape to a body of the library, which refuses shapes beyond what its broad phase or its
+    /// inertia maths can hold (sides of about 1e15 units and more, bounds that are not finite). Such a collider is
+    /// left out of the world with an error, rather than ending the physics step; the body is as it was.
+    /// </summary>
+    private bool TryAddShape(RigidBody body, RigidBodyShape shape, Collider c)
+    {
+        // The library asks the layer filter about the shape's neighbours as it joins: its owner is known first.
+        _owners[shape] = c;
+        try
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            _owners.Remove(shape);
+            Engine.ReportError(Scene.Engine, $"adding the collider of {c.SceneObject.Name} to the physics world (it is left out)", e);
+            return false;
+        }
     }
 
     /// <summary>Takes a collider's shape out of the world, keeping its overlaps (it is being rebuilt or moving home).</summary>
