@@ -147,8 +147,12 @@ public sealed class SceneManager
         }
         _loaded.Remove(scene);
         Engine.ReportError(_engine, $"the build of scene {r.Name}", failure);
-        return Build(r, _ => LoadErrorScreen.Build(r.Name, failure), out _);
+        return BuildErrorScreen(r, failure);
     }
+
+    // Apart from RunPendingLoad, which runs every frame: the lambda's captured values would otherwise be
+    // allocated on every call of it, a load asked for or not.
+    private Scene BuildErrorScreen(SceneRegistration r, Exception failure) => Build(r, _ => LoadErrorScreen.Build(r.Name, failure), out _);
 
     private Scene Build(SceneRegistration r, Action<Scene> build, out Exception? failure)
     {
