@@ -44,35 +44,48 @@ internal sealed class FighterBenchmark : IBenchmark
             warm.Round();
             warm.BareRound(perStepFilter: false);
         }));
-        var results = new Dictionary<int, (Spread Ours, Spread Bare, Spread BarePerStep, double Bytes, double Frame)>();
-        foreach (int n in Counts)
+        // Both crowds live side by side and take turns round by round, with their bare worlds: a busy machine
+        // slows them all alike, and each run's ratios compare rounds played at the same moment.
+        var crowds = Counts.Select(n => new Crowd(n)).ToList();
+        try
         {
-            using var crowd = new Crowd(n);
-            var ours = new List<double>();
-            var bare = new List<double>();
-            var barePerStep = new List<double>();
-            double bytes = 0;
+            var ours = crowds.Select(_ => new List<double>()).ToList();
+            var bare = crowds.Select(_ => new List<double>()).ToList();
+            var barePerStep = crowds.Select(_ => new List<double>()).ToList();
+            var bytes = new double[crowds.Count];
+            var perFighter = new List<double>();
+            var barePerFighter = new List<double>();
             for (int r = 0; r < Rounds; r++)
             {
-                // Taking turns, so that a busy machine slows all three alike.
-                var (ms, allocated) = crowd.Round();
-                ours.Add(ms);
-                bytes += allocated;
-                bare.Add(crowd.BareRound(perStepFilter: false));
-                barePerStep.Add(crowd.BareRound(perStepFilter: true));
+                for (int c = 0; c < crowds.Count; c++)
+                {
+                    var (ms, allocated) = crowds[c].Round();
+                    ours[c].Add(ms);
+                    bytes[c] += allocated / Rounds;
+                    bare[c].Add(crowds[c].BareRound(perStepFilter: false));
+                    barePerStep[c].Add(crowds[c].BareRound(perStepFilter: true));
+                }
+                perFighter.Add(ours[1][r] / Counts[1] / (ours[0][r] / Counts[0]));
+                barePerFighter.Add(bare[1][r] / Counts[1] / (bare[0][r] / Counts[0]));
             }
-            double frame = crowd.FrameMs();
-            results[n] = (Spread.Of(ours), Spread.Of(bare), Spread.Of(barePerStep), bytes / Rounds, frame);
-            var o = results[n];
-            Console.WriteLine(Invariant($"  {n} fighters: game step {o.Ours.Format("0.000")} ms, {o.Bytes:0} B allocated per step; bare library {o.Bare.Format("0.000")} ms (ratio {o.Ours.Median / o.Bare.Median:0.00}); bare with a per-step layer filter {o.BarePerStep.Format("0.000")} ms"));
-            Console.WriteLine(Invariant($"  {n} fighters: a whole frame with one physics step {frame:0.000} ms (median); the library's pair set holds {crowd.PairSet}"));
+            for (int c = 0; c < crowds.Count; c++)
+            {
+                var o = Spread.Of(ours[c]);
+                var b = Spread.Of(bare[c]);
+                Console.WriteLine(Invariant($"  {Counts[c]} fighters: game step {o.Format("0.000")} ms, {bytes[c]:0} B allocated per step; bare library {b.Format("0.000")} ms (ratio {o.Median / b.Median:0.00}); bare with a per-step layer filter {Spread.Of(barePerStep[c]).Format("0.000")} ms"));
+                Console.WriteLine(Invariant($"  {Counts[c]} fighters: a whole frame with one physics step {crowds[c].FrameMs():0.000} ms (median); the library's pair set holds {crowds[c].PairSet}"));
+            }
+            var ratio = Spread.Of(perFighter);
+            Console.WriteLine(Invariant($"  per-fighter cost at {Counts[1]} over that at {Counts[0]}, each run's: game {ratio.Format("0.00")}, bare library {Spread.Of(barePerFighter).Format("0.00")}"));
+            Console.WriteLine(Invariant($"fighters: {Counts[0]} {Spread.Of(ours[0]).Median:0.000} ms, {Counts[1]} {Spread.Of(ours[1]).Median:0.000} ms, per-fighter ratio {ratio.Median:0.00}, alloc {bytes[1]:0} B/step"));
         }
-        var small = results[Counts[0]];
-        var large = results[Counts[1]];
-        double perFighter = large.Ours.Median / Counts[1] / (small.Ours.Median / Counts[0]);
-        double barePerFighter = large.Bare.Median / Counts[1] / (small.Bare.Median / Counts[0]);
-        Console.WriteLine(Invariant($"  per-fighter cost at {Counts[1]} over that at {Counts[0]}: game {perFighter:0.00}, bare library {barePerFighter:0.00}"));
-        Console.WriteLine(Invariant($"fighters: {Counts[0]} {small.Ours.Median:0.000} ms, {Counts[1]} {large.Ours.Median:0.000} ms, per-fighter ratio {perFighter:0.00}, alloc {large.Bytes:0} B/step"));
+        finally
+        {
+            foreach (var crowd in crowds)
+            {
+                crowd.Dispose();
+            }
+        }
         return 0;
     }
 
