@@ -33,11 +33,11 @@ public sealed partial class PhysicsScene
     /// many calls of <see cref="Simulate"/> would, and writes where <paramref name="flyer"/> is after each step.
     /// <para>
     /// Steps in which the flyer flies free are not handed to the library: while nothing is near it, nothing else in
-    /// the world moves and nothing pushes it, the library does no more than move it by its velocity and then add
-    /// gravity to that velocity, and that is done here, with the same arithmetic in the same order, so the path is
-    /// the library's to the last bit. The library takes over a step before the flyer could touch anything (a
-    /// distance test of its shapes against everything its layer meets), and again after every contact, until the
-    /// flyer flies free once more. Trigger and contact call-ins are raised after each library step, as
+    /// the world moves and nothing pushes it, the library does no more in a step than add gravity to its velocity
+    /// and move it by that velocity, and that is done here, with the same arithmetic in the same order, so the path
+    /// is the library's to the last bit. The library takes the step that begins with the flyer within reach of
+    /// anything (a distance test of its shapes against everything its layer meets), and every step after, until
+    /// the flyer flies free once more. Trigger and contact call-ins are raised after each library step, as
     /// <see cref="Simulate"/> raises them; the free steps raise none, since nothing touches.
     /// </para>
     /// Meant for scenes created with local physics; do not call it from a trigger or contact call-in of this scene.
