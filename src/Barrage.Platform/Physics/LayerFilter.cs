@@ -41,16 +41,17 @@ internal sealed class LayerFilter
     /// </summary>
     private bool Meets(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB))
-        {
-            return false;
-        }
         if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b)
         {
+            // The library's own rule first: two shapes of one body never meet.
+            if (a.RigidBody == b.RigidBody)
+            {
+                return false;
+            }
             int la = _scene.LayerOf(a);
             int lb = _scene.LayerOf(b);
             return la < 0 || lb < 0 || _layers.Collides(la, lb);
         }
-        return true;
+        return World.DefaultDynamicTreeFilter(proxyA, proxyB);
     }
 }

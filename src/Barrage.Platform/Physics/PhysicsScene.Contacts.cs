@@ -29,15 +29,20 @@ public sealed partial class PhysicsScene
     /// </summary>
     internal int LayerOf(RigidBodyShape shape)
     {
-        switch (shape.RigidBody?.Tag)
+        // Bodies first: a fighter's shapes are most of what is asked about, and Body is sealed, so the test is one compare.
+        object? tag = shape.RigidBody?.Tag;
+        if (tag is Body body)
         {
-            case Collider holder:
-                return holder.SceneObject.Layer;
-            case Body { ForeignColliders: 0 } body:
+            if (body.ForeignColliders == 0)
+            {
                 return body.SceneObject.Layer;
-            default:
-                return _owners.TryGetValue(shape, out var c) ? c.SceneObject.Layer : -1;
+            }
         }
+        else if (tag is Collider holder)
+        {
+            return holder.SceneObject.Layer;
+        }
+        return _owners.TryGetValue(shape, out var c) ? c.SceneObject.Layer : -1;
     }
 
     /// <summary>
