@@ -247,6 +247,10 @@ public class BounceItem : Behaviour
             item.isActive = true;
             item.SetSkinColor();
             item._Platform = _plateform._Platform;
+            // A dark fighter stood on its platform while it was not yet one of the crowd, so that platform never
+            // reached it: it counts as the one it stands on, and its next platform is a landing like any other.
+            item.isFirstTime = true;
+            item.oldCol = _plateform._Platform?.GetComponent<Collider>();
             launcher.AddFighters(d);
             d.Transform.SetParent(launcher.Transform.Parent, keepWorld: true);
         }
