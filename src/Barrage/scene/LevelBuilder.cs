@@ -325,6 +325,7 @@ public static class LevelBuilder
             hanger.Layer = PhysicsLayers.CutterDisabled;
             hanger.IsStatic = true;
             hanger.AddComponent<BoxCollider>(box => box.Size = b.Size);
+            hanger.AddComponent<HideWhenCut>();
             Authoring.Shape("Bar", hanger.Transform, MeshShape.Box, Vec3.Zero, b.Size, accent);
             firstHanger ??= hanger.Transform;
         }
@@ -352,8 +353,8 @@ public static class LevelBuilder
 
     private static void DarkZone(Transform level, PlatformProperties platform, PlatformData data, DarkZoneData zone, Material material, GameTemplates templates)
     {
-        var box = Authoring.Shape($"Dark Zone over {platform.Name}", level, MeshShape.Box, data.Position + new Vec3(0, data.Size.y * 0.5f + 2.6f, 0),
-            new Vec3(data.Size.x, 4f, data.Size.z), material);
+        var box = Authoring.Shape($"Dark Zone over {platform.Name}", level, MeshShape.Box, data.Position + new Vec3(0, data.Size.y * 0.5f + 1.6f, 0),
+            new Vec3(data.Size.x, 2f, data.Size.z), material);
         box.GetComponent<MeshRenderer>()!.CastShadow = false;
         box.Layer = PhysicsLayers.DarkFighterZones;
         box.AddComponent<BoxCollider>(c => c.IsTrigger = true);
@@ -390,6 +391,7 @@ public static class LevelBuilder
         {
             p._line = line;
             p._obstaclesParent = obstacles;
+            p._maxPhysicsFrameIterations = 150;
         });
         launcher.AddComponent<AudioSource>();
         var counterHolder = new SceneObject("Crowd Counter", launcher.Transform);
