@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Barrage.Platform;
+using Barrage.TestSupport;
 
 namespace Barrage.Bench;
 
@@ -23,71 +24,54 @@ internal sealed class FrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        Log.ToConsole = false;
-        string folder = Path.Combine(Path.GetTempPath(), "barrage-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Use(folder);
-        try
+        using var game = new GameHarness();
+        var host = game.Host;
+        host.Run(2);
+        Scenes.Find<MainMenuUI>()!.OnTapToPlay();
+        host.Run(2);
+        var level = LevelManager.Instance!;
+        var crowdParent = level.Levels!.GetChild(level.currentLevel).Find("Crowd")
+            ?? throw new InvalidOperationException("level 1 has no crowd object");
+        var templates = new GameTemplates();
+        var flying = new List<(Body Body, Vec3 Start, Vec3 Velocity)>();
+        for (int i = 0; i < Crowd; i++)
         {
-            using var host = new HeadlessHost();
-            BarrageGame.Register(host.Engine);
-            host.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-            host.Run(2);
-            Scenes.Find<MainMenuUI>()!.OnTapToPlay();
-            host.Run(2);
-            var level = LevelManager.Instance!;
-            var crowdParent = level.Levels!.GetChild(level.currentLevel).Find("Crowd")
-                ?? throw new InvalidOperationException("level 1 has no crowd object");
-            var templates = new GameTemplates();
-            var flying = new List<(Body Body, Vec3 Start, Vec3 Velocity)>();
-            for (int i = 0; i < Crowd; i++)
-            {
-                // A loose stream over the course, above the gates and walls, fanned a little sideways.
-                var start = new Vec3((i % 10 - 4.5f) * 0.6f, 8f + (i % 5) * 0.4f, 2f + (i / 10) * 2.5f);
-                var fighter = EngineObject.Instantiate(templates.Fighter, start, Quat.Identity, crowdParent);
-                fighter.Name = $"Flying Fighter {i + 1}";
-                flying.Add((fighter.GetComponent<Body>()!, start, new Vec3((i % 10 - 4.5f) * 0.1f, 8f, 4f)));
-            }
-            host.Run(1);
-
-            var touches = host.Touches;
-            var projection = Scenes.Find<Projection>()!;
-            touches.Down(0, new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f));
-            host.Run(2);
-            if (projection._line is not { Enabled: true, PositionCount: 100 })
-            {
-                Console.Error.WriteLine("the preview line is not showing: the finger does not aim");
-                return 1;
-            }
-
-            // A first pass for the JIT, then the measured passes: held, lifted, held again.
-            Measure(host, flying, rounds: 2);
-            var held = Measure(host, flying, Rounds);
-            touches.Up(0);
-            host.Run(1);
-            var lifted = Measure(host, flying, Rounds);
-            touches.Down(0, new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f));
-            host.Run(2);
-            var heldAgain = Measure(host, flying, Rounds);
-            held.AddRange(heldAgain);
-
-            int airborne = flying.Count(f => f.Body.IsInWorld && f.Body.Transform.Position.y > 4f);
-            Console.WriteLine(Invariant($"  {Crowd} fighters launched each round of {FramesPerRound} frames; {airborne} airborne at the end of the last"));
-            Console.WriteLine(Invariant($"  finger held: median {Median(held, f => f.Ms):0.000} ms, mean {held.Average(f => f.Ms):0.000} ms, {Median(held, f => f.Bytes):0} B allocated (median), {held.Average(f => f.Bytes):0} B (mean)"));
-            Console.WriteLine(Invariant($"  finger lifted: median {Median(lifted, f => f.Ms):0.000} ms, mean {lifted.Average(f => f.Ms):0.000} ms, {Median(lifted, f => f.Bytes):0} B allocated (median), {lifted.Average(f => f.Bytes):0} B (mean)"));
-            Console.WriteLine(Invariant($"  frames with a game physics step, finger held: median {Median(held.Where(f => f.Steps > 0), f => f.Ms):0.000} ms; without: {Median(held.Where(f => f.Steps == 0), f => f.Ms):0.000} ms"));
-            Console.WriteLine(Invariant($"frame: median {Median(held, f => f.Ms):0.00} ms, {Median(held, f => f.Bytes):0} B allocated per frame"));
-            return 0;
+            // A loose stream over the course, above the gates and walls, fanned a little sideways.
+            var start = new Vec3((i % 10 - 4.5f) * 0.6f, 8f + (i % 5) * 0.4f, 2f + (i / 10) * 2.5f);
+            var fighter = EngineObject.Instantiate(templates.Fighter, start, Quat.Identity, crowdParent);
+            fighter.Name = $"Flying Fighter {i + 1}";
+            flying.Add((fighter.GetComponent<Body>()!, start, new Vec3((i % 10 - 4.5f) * 0.1f, 8f, 4f)));
         }
-        finally
+        host.Run(1);
+
+        var touches = host.Touches;
+        var projection = Scenes.Find<Projection>()!;
+        touches.Down(0, new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f));
+        host.Run(2);
+        if (projection._line is not { Enabled: true, PositionCount: 100 })
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Console.Error.WriteLine("the preview line is not showing: the finger does not aim");
+            return 1;
         }
+
+        // A first pass for the JIT, then the measured passes: held, lifted, held again.
+        Measure(host, flying, rounds: 2);
+        var held = Measure(host, flying, Rounds);
+        touches.Up(0);
+        host.Run(1);
+        var lifted = Measure(host, flying, Rounds);
+        touches.Down(0, new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f));
+        host.Run(2);
+        var heldAgain = Measure(host, flying, Rounds);
+        held.AddRange(heldAgain);
+
+        int airborne = flying.Count(f => f.Body.IsInWorld && f.Body.Transform.Position.y > 4f);
+        Console.WriteLine(Invariant($"  {Crowd} fighters launched each round of {FramesPerRound} frames; {airborne} airborne at the end of the last"));
+        Console.WriteLine(Invariant($"  finger held: median {Median(held, f => f.Ms):0.000} ms, mean {held.Average(f => f.Ms):0.000} ms, {Median(held, f => f.Bytes):0} B allocated (median), {held.Average(f => f.Bytes):0} B (mean)"));
+        Console.WriteLine(Invariant($"  finger lifted: median {Median(lifted, f => f.Ms):0.000} ms, mean {lifted.Average(f => f.Ms):0.000} ms, {Median(lifted, f => f.Bytes):0} B allocated (median), {lifted.Average(f => f.Bytes):0} B (mean)"));
+        Console.WriteLine(Invariant($"  frames with a game physics step, finger held: median {Median(held.Where(f => f.Steps > 0), f => f.Ms):0.000} ms; without: {Median(held.Where(f => f.Steps == 0), f => f.Ms):0.000} ms"));
+        Console.WriteLine(Invariant($"frame: median {Median(held, f => f.Ms):0.00} ms, {Median(held, f => f.Bytes):0} B allocated per frame"));
+        return 0;
     }
 
     private readonly record struct Frame(double Ms, long Bytes, long Steps);

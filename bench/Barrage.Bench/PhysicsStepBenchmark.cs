@@ -20,8 +20,6 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        Log.ToConsole = false;
-        PhysicsLayers.ResetToDefaults();
         // A first run for the JIT; its numbers are thrown away.
         Measure(100, rounds: 1);
         var parts = new List<string>();
@@ -46,6 +44,7 @@ internal sealed class PhysicsStepBenchmark : IBenchmark
         for (int r = 0; r < rounds; r++)
         {
             using var engine = new Engine();
+            engine.Log.ToConsole = false;
             engine.Scenes.Register("Bench", 0, _ => BuildScene(fighters));
             var scene = engine.Scenes.LoadNow("Bench");
             var physics = scene.Physics;

@@ -33,11 +33,10 @@ internal sealed class PredictionBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        Log.ToConsole = false;
-        PhysicsLayers.ResetToDefaults();
         var blocks = Course();
 
         using var engine = new Engine();
+        engine.Log.ToConsole = false;
         GameTemplates templates = null!;
         Projection projection = null!;
         engine.Scenes.Register("Bench", 0, _ =>

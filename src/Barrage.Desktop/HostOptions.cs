@@ -36,6 +36,9 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The log also carries the game's development traces.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -56,6 +59,7 @@ public sealed record HostOptions
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
         "                     folder, prints a line per level, and exits 0 only if it won them all",
+        "  --verbose          the log also carries the game's development traces",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
@@ -82,6 +86,9 @@ public sealed record HostOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);

@@ -31,27 +31,17 @@ catch (LevelFileException e)
 
 if (options.Autoplay)
 {
-    return Barrage.Desktop.Autoplay.AutoplayRun.Run(levels, options);
+    return AutoplayHost.Run(levels, options);
 }
 
-if (options.DataDirectory != null)
-{
-    DataFolder.Use(options.DataDirectory);
-}
-Log.OpenFile(DataFolder.File("Barrage.log"));
-try
-{
-    return options.Headless
-        ? HeadlessRun.Run(options, StartGame)
-        : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
+return options.Headless
+    ? HeadlessRun.Run(options, StartGame)
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
 
-    void StartGame(Engine engine)
-    {
-        BarrageGame.Register(engine, levels);
-        engine.Scenes.LoadNow(BarrageGame.FirstScene);
-    }
-}
-finally
+// The host has made the run; the log file closes when the host ends it.
+void StartGame(Engine engine)
 {
-    Log.CloseFile();
+    RunSetup.Apply(engine, options);
+    BarrageGame.Register(engine, levels);
+    engine.Scenes.LoadNow(BarrageGame.FirstScene);
 }

@@ -1,3 +1,3 @@
-// The game keeps process-wide state by design (the save store, the game manager, the level manager
-// and touch notifications are singletons or class-wide slots), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: every test plays in runs of its own (an engine owns its clock, scenes, save
+// store, log and the game's class-wide slots), and nothing a test touches is shared by the process but the console.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

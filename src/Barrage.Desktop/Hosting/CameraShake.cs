@@ -10,6 +10,7 @@ namespace Barrage.Desktop.Hosting;
 public sealed class CameraShake : IDisposable
 {
     private readonly Random _random;
+    private readonly Engine _run;
     private float _remaining;
     private float _duration;
     private float _amplitude;
@@ -18,6 +19,8 @@ public sealed class CameraShake : IDisposable
     public CameraShake(int seed = 0)
     {
         _random = seed == 0 ? new Random() : new Random(seed);
+        // The vibrations of the current run; the shake lets go of that run's even after another became current.
+        _run = Engine.Require();
         Haptics.Vibrated += OnVibrated;
     }
 
@@ -54,7 +57,10 @@ public sealed class CameraShake : IDisposable
 
     public void Dispose()
     {
-        Haptics.Vibrated -= OnVibrated;
+        using (_run.Enter())
+        {
+            Haptics.Vibrated -= OnVibrated;
+        }
         if (_shaken != null)
         {
             _shaken.ShakeOffset = Vec3.Zero;

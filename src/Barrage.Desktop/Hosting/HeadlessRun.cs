@@ -8,13 +8,13 @@ internal static class HeadlessRun
     /// <summary>Runs the frames and reports them; the status is a failure when any game code threw.</summary>
     public static int Run(HostOptions options, Action<Engine> startGame)
     {
-        // The UI lays itself out for the screen it would have had.
-        Screen.Width = options.Width;
-        Screen.Height = options.Height;
         int frames = options.HeadlessFrames;
         int errors;
         using (var host = new HeadlessHost())
         {
+            // The UI lays itself out for the screen it would have had.
+            host.Engine.Screen.Width = options.Width;
+            host.Engine.Screen.Height = options.Height;
             startGame(host.Engine);
             host.Run(frames);
             errors = host.Engine.CallInErrors.Count;

@@ -60,19 +60,20 @@ internal sealed class WindowHost
     {
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(60);
-        using var audio = AudioDevice.Open();
         using var engine = new Engine();
+        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer(), () => MTouchInput.stored?.simulateMultitouch ?? true);
+        KeepScreenCurrent(engine.Screen);
+        startGame(engine);
+        // After the game has started, so that what the sound device and the renderer say goes to the run's log.
+        using var audio = AudioDevice.Open();
         using var renderer = new FrameRenderer();
         using var shake = new CameraShake();
-        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer(), () => MTouchInput.stored?.simulateMultitouch ?? true);
-        KeepScreenCurrent();
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
-        startGame(engine);
 
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            KeepScreenCurrent();
+            KeepScreenCurrent(engine.Screen);
             ReadKeys(renderer);
             float seconds = Raylib.GetFrameTime();
             engine.Tick(seconds);
@@ -94,11 +95,11 @@ internal sealed class WindowHost
         return status;
     }
 
-    private static void KeepScreenCurrent()
+    private static void KeepScreenCurrent(ScreenMetrics screen)
     {
-        Screen.Width = Raylib.GetScreenWidth();
-        Screen.Height = Raylib.GetScreenHeight();
-        Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        screen.Width = Raylib.GetScreenWidth();
+        screen.Height = Raylib.GetScreenHeight();
+        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
     /// <summary>The keys pressed since the last frame. Esc is Raylib's exit key and ends the loop by itself.</summary>

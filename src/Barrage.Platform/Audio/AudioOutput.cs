@@ -1,7 +1,11 @@
 namespace Barrage.Platform;
 
-/// <summary>The host's sound output, if any.</summary>
+/// <summary>The current run's sound output (see <see cref="Engine.AudioOutput"/>), if any; none with no run.</summary>
 public static class AudioOutput
 {
-    public static IAudioOutput? Current { get; set; }
+    public static IAudioOutput? Current
+    {
+        get => Engine.Current?.AudioOutput;
+        set => Engine.Require().AudioOutput = value;
+    }
 }

@@ -3,7 +3,7 @@ namespace Barrage.Platform;
 /// <summary>Plays clips from a scene object: one voice that a new play cuts off, plus one-shots on top.</summary>
 public sealed class AudioSource : Behaviour
 {
-    private float _endsAt = float.NegativeInfinity;
+    private double _endsAt = double.NegativeInfinity;
 
     public AudioClip? Clip { get; set; }
 
@@ -24,7 +24,7 @@ public sealed class AudioSource : Behaviour
     public int PlayCount { get; private set; }
 
     /// <summary>True while the main voice plays (a looping voice until stopped).</summary>
-    public bool IsPlaying => Loop ? _endsAt == float.PositiveInfinity : Time.GameTime < _endsAt;
+    public bool IsPlaying => Loop ? _endsAt == double.PositiveInfinity : Time.GameTime < _endsAt;
 
     /// <summary>Starts <see cref="Clip"/> from the beginning, cutting off what the main voice was playing.</summary>
     public void Play()
@@ -35,7 +35,7 @@ public sealed class AudioSource : Behaviour
         }
         PlayCount++;
         LastPlayed = Clip;
-        _endsAt = Loop ? float.PositiveInfinity : Time.GameTime + Clip.Length / MathF.Max(0.01f, Pitch);
+        _endsAt = Loop ? double.PositiveInfinity : Time.GameTime + Clip.Length / MathF.Max(0.01f, Pitch);
         Output(Clip, oneShot: false);
     }
 
@@ -56,7 +56,7 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
-        _endsAt = float.NegativeInfinity;
+        _endsAt = double.NegativeInfinity;
         AudioOutput.Current?.Stop(this);
     }
 

@@ -1,12 +1,16 @@
 namespace Barrage.Platform;
 
-/// <summary>The engine's clock: the only source of time for the game.</summary>
+/// <summary>
+/// The engine's clock: the only source of time for the game. Running times are doubles, so they stay exact to
+/// well under a frame after hours of play and millions of frames; a frame's and a step's length are floats,
+/// as the game reads them.
+/// </summary>
 public sealed class Clock
 {
     /// <summary>The physics step the game is tuned for.</summary>
     public const float DefaultFixedStep = 0.02f;
 
-    /// <summary>A clock that never moves, read when no engine runs (plain unit tests).</summary>
+    /// <summary>A clock that never moves, read when no engine runs (plain unit tests). Nothing writes it.</summary>
     internal static readonly Clock Idle = new();
 
     private float _timeScale = 1f;
@@ -27,17 +31,17 @@ public sealed class Clock
         set => _timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "the time scale cannot be negative") : value;
     }
 
-    /// <summary>Scaled game time since the engine started.</summary>
-    public float Time { get; internal set; }
+    /// <summary>Scaled game time since the engine started, in seconds.</summary>
+    public double Time { get; internal set; }
 
-    /// <summary>Real time since the engine started.</summary>
-    public float UnscaledTime { get; internal set; }
+    /// <summary>Real time since the engine started, in seconds.</summary>
+    public double UnscaledTime { get; internal set; }
 
     /// <summary>Game time at the start of the current or last physics step.</summary>
-    public float FixedTime { get; internal set; }
+    public double FixedTime { get; internal set; }
 
     /// <summary>Frames completed before this one.</summary>
-    public int FrameCount { get; internal set; }
+    public long FrameCount { get; internal set; }
 
     /// <summary>Physics steps run since the engine started.</summary>
     public long StepCount { get; internal set; }
@@ -51,8 +55,8 @@ public sealed class Clock
     /// <summary>Most physics steps one frame may run to catch up.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
-    internal float Accumulator { get; set; }
+    internal double Accumulator { get; set; }
 
     /// <summary>Slack for comparing summed frame times with a due time, so that six frames of 1/60 s make 0.1 s.</summary>
-    internal const float DueSlack = 1e-5f;
+    internal const double DueSlack = 1e-5;
 }

@@ -19,9 +19,6 @@ public abstract class Component : EngineObject
     /// <summary>True once the creation call-in has run (or would have, for components without behaviour).</summary>
     public bool IsCreated { get; internal set; }
 
-    /// <summary>Order of creation across the process; scene building runs creation call-ins in this order.</summary>
-    internal long CreationOrder { get; set; }
-
     /// <summary>True while the component waits for a deferral to close before its creation call-in.</summary>
     internal bool PendingCreation { get; set; }
 

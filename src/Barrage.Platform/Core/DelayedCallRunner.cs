@@ -7,12 +7,12 @@ internal sealed class DelayedCallRunner(Clock clock)
 {
     private readonly List<Entry> _pending = new();
 
-    private sealed class Entry(Behaviour target, MethodInfo method, float due, int frame)
+    private sealed class Entry(Behaviour target, MethodInfo method, double due, long frame)
     {
         public Behaviour Target { get; } = target;
         public MethodInfo Method { get; } = method;
-        public float Due { get; } = due;
-        public int ScheduledFrame { get; } = frame;
+        public double Due { get; } = due;
+        public long ScheduledFrame { get; } = frame;
         public bool Cancelled { get; set; }
     }
 

@@ -3,10 +3,10 @@ namespace Barrage.Platform;
 /// <summary>Destructions asked for with <see cref="EngineObject.Destroy"/>, carried out at the end of the frame they fall due in.</summary>
 internal sealed class DestructionQueue(Clock clock)
 {
-    private readonly List<(EngineObject Target, float Due)> _pending = new();
+    private readonly List<(EngineObject Target, double Due)> _pending = new();
 
     public void Schedule(EngineObject target, float delay) =>
-        _pending.Add((target, delay <= 0f ? float.NegativeInfinity : clock.Time + delay));
+        _pending.Add((target, delay <= 0f ? double.NegativeInfinity : clock.Time + delay));
 
     public void RunDue()
     {

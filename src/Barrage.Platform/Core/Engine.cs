@@ -1,30 +1,54 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// The game loop. One engine runs at a time; it is <see cref="Current"/> from construction until disposed.
+/// The game loop and the owner of one run of the game: its clock, scenes, touches, random source, layer
+/// matrix, screen, data folder, log, sound output, and every class-wide slot the game keeps (see
+/// <see cref="RunLocal{T}"/>). Nothing of one run is seen by another, so runs can live side by side.
 /// A host builds it, registers the game's scenes, loads the first one and calls <see cref="Tick"/> once a frame.
+/// <para>
+/// What stays the process's, because it is one for every run: the console (see <see cref="Barrage.Platform.Log"/>), the counter
+/// that gives objects their ids, the list of declared slots, and what reflection has learnt about the game's types.
+/// </para>
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // The run that the static facades (Time, Scenes, Log, SaveLoad, MTouch.TapHold, ...) mean. While an engine
+    // runs a frame, loads a scene or shuts down, it is the run of its own thread. Otherwise it is the engine that
+    // this flow of control created last and has not disposed: a host's, or a test's even when tests run side by
+    // side on other threads, since the value follows the flow of control and not the thread.
+    [ThreadStatic] private static Engine? t_running;
+    private static readonly AsyncLocal<Engine?> Ambient = new();
+
+    // Slots are declared once each, as static fields of the program; the count is the program's, the values each run's.
+    private static int s_declaredSlots;
+
     private readonly List<Touch> _touches = new();
     private readonly Gizmos _gizmos = new();
+    private readonly Engine? _previous;
+    private object?[] _slots = new object?[8];
+    private bool _disposed;
 
     public Engine()
     {
         Clock = new Clock();
-        Scenes = new SceneManager();
+        Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(Clock);
         DelayedCalls = new DelayedCallRunner(Clock);
         Destructions = new DestructionQueue(Clock);
         Assets = new AssetRegistry();
         Tweens = new TweenRunner();
-        Current = this;
+        _previous = Ambient.Value;
+        Ambient.Value = this;
     }
 
-    /// <summary>The running engine, or null when none runs.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The run the static facades mean: the engine running a frame, a scene load or its shutdown on this thread
+    /// (or entered with <see cref="Enter"/>); otherwise the engine this flow of control created last and has not
+    /// disposed. Null when none runs.
+    /// </summary>
+    public static Engine? Current => t_running ?? Ambient.Value;
 
-    /// <summary>The running engine; fails with a clear message when none runs.</summary>
+    /// <summary>The current run; fails with a clear message when none runs.</summary>
     public static Engine Require() => Current ?? throw new InvalidOperationException("no engine is running: create an Engine first");
 
     public Clock Clock { get; }
@@ -32,6 +56,24 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
 
     public AssetRegistry Assets { get; }
+
+    /// <summary>Which physics layers meet, for this run's physics scenes.</summary>
+    public LayerMatrix Layers { get; } = new();
+
+    /// <summary>The size and density of the screen this run is drawn on; the host keeps it current.</summary>
+    public ScreenMetrics Screen { get; } = new();
+
+    /// <summary>Where this run's files live.</summary>
+    public DataLocation DataFolder { get; } = new();
+
+    /// <summary>This run's log: its listeners, its file, its switches.</summary>
+    public RunLog Log { get; } = new();
+
+    /// <summary>Where this run's sounds go; null runs silent.</summary>
+    public IAudioOutput? AudioOutput { get; set; }
+
+    /// <summary>The run's uniform random numbers; unseeded unless <see cref="SeedRandom"/> is called.</summary>
+    public Random Random { get; private set; } = new();
 
     /// <summary>Where touches come from; the host sets it. Null means no touches.</summary>
     public ITouchSource? TouchSource { get; set; }
@@ -47,12 +89,17 @@ public sealed class Engine : IDisposable
 
     internal CallInLists CallInLists { get; } = new();
 
+    internal CreationDeferral Deferral { get; } = new();
+
     internal TweenRunner Tweens { get; }
 
     internal List<Touch> Touches => _touches;
 
     /// <summary>Raised at the end of every physics step of the game scenes (after its contact call-ins).</summary>
     public event Action? PhysicsStepped;
+
+    /// <summary>Restarts the run's random numbers from <paramref name="seed"/>, for repeatable runs.</summary>
+    public void SeedRandom(int seed) => Random = new Random(seed);
 
     /// <summary>
     /// Runs one frame, in this order:
@@ -69,6 +116,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Tick(float frameSeconds)
     {
+        using var run = Enter();
         var clock = Clock;
         float raw = Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
         clock.FrameCount++;
@@ -90,37 +138,23 @@ public sealed class Engine : IDisposable
             if (steps == clock.MaxStepsPerFrame)
             {
                 // A long stall: forget the time we cannot catch up rather than spiral.
-                clock.Accumulator = 0f;
+                clock.Accumulator = 0;
                 break;
             }
             clock.Accumulator -= fixedStep;
             steps++;
             PhysicsStep(fixedStep);
         }
-        if (clock.Accumulator < 0f)
+        if (clock.Accumulator < 0)
         {
-            clock.Accumulator = 0f;
+            clock.Accumulator = 0;
         }
 
         // 3. Per-frame call-ins.
         clock.DeltaTime = scaled;
         clock.Time += scaled;
         RunFirstFrames();
-        foreach (var b in CallInLists.Frame.Snapshot())
-        {
-            if (!b.IsLive || !b.IsStarted)
-            {
-                continue;
-            }
-            try
-            {
-                b.OnFrame();
-            }
-            catch (Exception e)
-            {
-                Lifecycle.Report(b, nameof(Behaviour.OnFrame), e);
-            }
-        }
+        CallInDispatch.Each(CallInLists.Frame.Snapshot(), startedOnly: true, nameof(Behaviour.OnFrame), static b => b.OnFrame());
         Tweens.Advance(scaled, clock.FrameCount);
 
         // 4. Sequences and delayed calls.
@@ -128,21 +162,7 @@ public sealed class Engine : IDisposable
         DelayedCalls.RunDue();
 
         // 5. After-frame call-ins.
-        foreach (var b in CallInLists.AfterFrame.Snapshot())
-        {
-            if (!b.IsLive || !b.IsStarted)
-            {
-                continue;
-            }
-            try
-            {
-                b.OnAfterFrame();
-            }
-            catch (Exception e)
-            {
-                Lifecycle.Report(b, nameof(Behaviour.OnAfterFrame), e);
-            }
-        }
+        CallInDispatch.Each(CallInLists.AfterFrame.Snapshot(), startedOnly: true, nameof(Behaviour.OnAfterFrame), static b => b.OnAfterFrame());
 
         // 6. Destructions.
         Destructions.RunDue();
@@ -160,21 +180,7 @@ public sealed class Engine : IDisposable
         try
         {
             RunFirstFrames();
-            foreach (var b in CallInLists.PhysicsStep.Snapshot())
-            {
-                if (!b.IsLive || !b.IsStarted)
-                {
-                    continue;
-                }
-                try
-                {
-                    b.OnPhysicsStep();
-                }
-                catch (Exception e)
-                {
-                    Lifecycle.Report(b, nameof(Behaviour.OnPhysicsStep), e);
-                }
-            }
+            CallInDispatch.Each(CallInLists.PhysicsStep.Snapshot(), startedOnly: true, nameof(Behaviour.OnPhysicsStep), static b => b.OnPhysicsStep());
             var loaded = Scenes.Loaded;
             for (int i = 0; i < loaded.Count; i++)
             {
@@ -225,59 +231,64 @@ public sealed class Engine : IDisposable
             b.IsStarted = true;
             if (b.CallIns.FirstFrame)
             {
-                try
-                {
-                    b.OnFirstFrame();
-                }
-                catch (Exception e)
-                {
-                    Lifecycle.Report(b, nameof(Behaviour.OnFirstFrame), e);
-                }
+                CallInDispatch.One(b, nameof(Behaviour.OnFirstFrame), static b => b.OnFirstFrame());
             }
         }
         pending.Clear();
     }
 
-    /// <summary>Collects the gizmos of every live behaviour that draws some.</summary>
+    /// <summary>Collects the gizmos of every live behaviour that draws some; the host calls it after a frame, to draw them.</summary>
     public Gizmos CollectGizmos()
     {
+        using var run = Enter();
         _gizmos.Clear();
-        foreach (var b in CallInLists.Gizmos.Snapshot())
-        {
-            if (b.IsLive)
-            {
-                try
-                {
-                    b.OnDrawGizmos(_gizmos);
-                }
-                catch (Exception e)
-                {
-                    Lifecycle.Report(b, nameof(Behaviour.OnDrawGizmos), e);
-                }
-            }
-        }
+        CallInDispatch.Each(CallInLists.Gizmos.Snapshot(), _gizmos, startedOnly: false, nameof(Behaviour.OnDrawGizmos),
+            static (b, gizmos) => b.OnDrawGizmos(gizmos));
         return _gizmos;
     }
 
     /// <summary>Shuts the game down: application-quit call-ins, then every scene is destroyed.</summary>
     public void Quit()
     {
-        foreach (var b in CallInLists.Quit.Snapshot())
-        {
-            if (!b.IsLive)
-            {
-                continue;
-            }
-            try
-            {
-                b.OnApplicationQuit();
-            }
-            catch (Exception e)
-            {
-                Lifecycle.Report(b, nameof(Behaviour.OnApplicationQuit), e);
-            }
-        }
+        using var run = Enter();
+        CallInDispatch.Each(CallInLists.Quit.Snapshot(), startedOnly: false, nameof(Behaviour.OnApplicationQuit), static b => b.OnApplicationQuit());
         Scenes.UnloadAll();
+    }
+
+    /// <summary>
+    /// Makes this the current run of the calling thread until the scope is disposed; scopes may nest. The engine
+    /// does it itself around a frame, a scene load and shutting down; code that drives a run from outside its
+    /// frames while other runs exist (a bot, a test comparing two runs) does it around its own calls.
+    /// </summary>
+    public RunScope Enter()
+    {
+        var outer = t_running;
+        t_running = this;
+        return new RunScope(outer);
+    }
+
+    /// <summary>An entered run; disposing it puts back the run the thread had before.</summary>
+    public readonly struct RunScope : IDisposable
+    {
+        private readonly Engine? _outer;
+
+        internal RunScope(Engine? outer) => _outer = outer;
+
+        public void Dispose() => t_running = _outer;
+    }
+
+    internal static int DeclareSlot() => Interlocked.Increment(ref s_declaredSlots) - 1;
+
+    /// <summary>The value this run holds for a class-wide slot; see <see cref="RunLocal{T}"/>.</summary>
+    internal object? GetSlot(int index) => index < _slots.Length ? _slots[index] : null;
+
+    internal void SetSlot(int index, object? value)
+    {
+        if (index >= _slots.Length)
+        {
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        }
+        _slots[index] = value;
     }
 
     internal void ReportCallInError(Exception e)
@@ -288,12 +299,30 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ends the run: every scene is destroyed and the log file closed. The flow that created this engine goes
+    /// back to the run it had before, if that one still runs.
+    /// </summary>
     public void Dispose()
     {
-        if (Current == this)
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        using (Enter())
         {
             Scenes.UnloadAll();
-            Current = null;
+        }
+        Log.CloseFile();
+        if (Ambient.Value == this)
+        {
+            var back = _previous;
+            while (back is { _disposed: true })
+            {
+                back = back._previous;
+            }
+            Ambient.Value = back;
         }
     }
 }

@@ -6,6 +6,7 @@ namespace Barrage.Platform;
 /// </summary>
 public abstract class EngineObject
 {
+    // Ids only tell objects apart and order them by creation, so one counter serves every run of the process.
     private static int _nextId;
 
     protected EngineObject()
@@ -30,7 +31,13 @@ public abstract class EngineObject
         {
             return;
         }
-        Engine.Require().Destructions.Schedule(target, delay);
+        var scene = target switch
+        {
+            SceneObject so => so.Scene,
+            Component c => c.SceneObject.Scene,
+            _ => null,
+        };
+        (scene?.Engine ?? Engine.Require()).Destructions.Schedule(target, delay);
     }
 
     /// <summary>Destroys the object now: its destruction call-ins run before this returns.</summary>

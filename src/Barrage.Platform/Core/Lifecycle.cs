@@ -3,52 +3,69 @@ namespace Barrage.Platform;
 /// <summary>
 /// Creation, enabling, disabling and destruction of components, in one place so the order is the same
 /// however it is reached (adding a component, activating an object, building a scene, copying a template).
+/// What it keeps (the components waiting for creation, the call-in lists) belongs to the run of the
+/// component's scene; a component of a template belongs to no run and gets no call-ins.
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly List<Component> Pending = new();
-    private static int _deferDepth;
-    private static long _nextCreation;
-
     /// <summary>
-    /// While a deferral is open, components added to scene objects wait; when the outermost deferral closes,
-    /// each waiting component, in creation order, gets its creation call-in and then its enable call-in (if its
-    /// object is active). Scene building and template copying use this, so authored values are in place first.
+    /// While a deferral is open, components added to scene objects of <paramref name="engine"/>'s scenes wait;
+    /// when the outermost deferral closes, each waiting component, in creation order, gets its creation call-in
+    /// and then its enable call-in (if its object is active). Scene building and template copying use this, so
+    /// authored values are in place first.
     /// </summary>
-    public static DeferScope Defer()
+    public static DeferScope Defer(Engine engine)
     {
-        _deferDepth++;
-        return new DeferScope();
+        engine.Deferral.Depth++;
+        return new DeferScope(engine.Deferral);
     }
 
-    public readonly struct DeferScope : IDisposable
+    /// <summary>An open deferral; the default one defers nothing.</summary>
+    public readonly struct DeferScope(CreationDeferral? deferral) : IDisposable
     {
         public void Dispose()
         {
-            if (_deferDepth > 1)
+            if (deferral is null)
             {
-                _deferDepth--;
+                return;
+            }
+            if (deferral.Depth > 1)
+            {
+                deferral.Depth--;
                 return;
             }
             // Flush with the deferral still open: a template copied in a creation call-in then joins the end
             // of this pass instead of starting a pass of its own in the middle of that call-in.
             try
             {
-                Flush();
+                Flush(deferral);
             }
             finally
             {
-                _deferDepth = 0;
+                deferral.Depth = 0;
             }
         }
     }
 
-    private static void Flush()
+    private static void Flush(CreationDeferral deferral)
+    {
+        deferral.Flushing = true;
+        try
+        {
+            FlushPending(deferral.Pending);
+        }
+        finally
+        {
+            deferral.Flushing = false;
+        }
+    }
+
+    private static void FlushPending(List<Component> pending)
     {
         // Creation call-ins may add components (templates copied in a creation call-in); they join the end.
-        for (int i = 0; i < Pending.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var c = Pending[i];
+            var c = pending[i];
             c.PendingCreation = false;
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
             {
@@ -63,20 +80,20 @@ internal static class Lifecycle
                 Enable(b);
             }
         }
-        Pending.Clear();
+        pending.Clear();
     }
 
     public static void ComponentAdded(Component c)
     {
-        c.CreationOrder = ++_nextCreation;
-        if (c.SceneObject.Scene is null)
+        if (c.SceneObject.Scene is not { } scene)
         {
             return;
         }
-        if (_deferDepth > 0)
+        var deferral = scene.Engine.Deferral;
+        if (deferral.Depth > 0)
         {
             c.PendingCreation = true;
-            Pending.Add(c);
+            deferral.Pending.Add(c);
             return;
         }
         if (c.SceneObject.ActiveInHierarchy)
@@ -99,8 +116,66 @@ internal static class Lifecycle
         Walk(root, active);
     }
 
+    /// <summary>
+    /// Builds the tree of an object that is being switched on (<see cref="SceneObject.BuildWhenSwitchedOn"/>). Once
+    /// the build is complete, what it added to the tree is handed to the walk that switches the tree on, which
+    /// creates it in tree order as it would have created the same objects authored earlier, also in the middle
+    /// of a scene's creation pass. While a scene is still being authored it waits for the pass instead, like
+    /// every other authored component.
+    /// </summary>
+    public static void Build(SceneObject o, Action<SceneObject> build)
+    {
+        if (o.Scene is not { } scene)
+        {
+            // A template's components get no call-ins: there is nothing to hold back.
+            build(o);
+            return;
+        }
+        var deferral = scene.Engine.Deferral;
+        bool authoring = deferral.Depth > 0 && !deferral.Flushing;
+        var scope = Defer(scene.Engine);
+        int start = deferral.Pending.Count;
+        try
+        {
+            build(o);
+        }
+        finally
+        {
+            if (!authoring)
+            {
+                Release(deferral.Pending, o, start);
+            }
+            scope.Dispose();
+        }
+    }
+
+    /// <summary>Takes the components added to <paramref name="o"/>'s tree since <paramref name="start"/> out of the waiting list.</summary>
+    private static void Release(List<Component> pending, SceneObject o, int start)
+    {
+        int kept = start;
+        for (int i = start; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (c.Transform.IsChildOf(o.Transform))
+            {
+                c.PendingCreation = false;
+            }
+            else
+            {
+                pending[kept++] = c;
+            }
+        }
+        // Only entries added by the build go: the pass being flushed has not reached them yet.
+        pending.RemoveRange(kept, pending.Count - kept);
+    }
+
     private static void Walk(SceneObject o, bool active)
     {
+        if (active)
+        {
+            // Switched on through a parent, or moved under an active one, while its build still waits.
+            o.RunPendingBuild();
+        }
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -123,7 +198,7 @@ internal static class Lifecycle
             else if (c is Behaviour b)
             {
                 Disable(b);
-                Engine.Current?.Sequences.StopAll(b);
+                o.Scene?.Engine.Sequences.StopAll(b);
             }
             if (comps.Count <= i || comps[i] != c)
             {
@@ -175,14 +250,7 @@ internal static class Lifecycle
         c.IsCreated = true;
         if (c is Behaviour b && b.CallIns.Create)
         {
-            try
-            {
-                b.OnCreate();
-            }
-            catch (Exception e)
-            {
-                Report(b, nameof(Behaviour.OnCreate), e);
-            }
+            CallInDispatch.One(b, nameof(Behaviour.OnCreate), static b => b.OnCreate());
         }
     }
 
@@ -193,17 +261,10 @@ internal static class Lifecycle
             return;
         }
         b.IsLive = true;
-        Engine.Current?.CallInLists.Register(b);
+        b.SceneObject.Scene?.Engine.CallInLists.Register(b);
         if (b.CallIns.Enable)
         {
-            try
-            {
-                b.OnEnable();
-            }
-            catch (Exception e)
-            {
-                Report(b, nameof(Behaviour.OnEnable), e);
-            }
+            CallInDispatch.One(b, nameof(Behaviour.OnEnable), static b => b.OnEnable());
         }
     }
 
@@ -214,17 +275,10 @@ internal static class Lifecycle
             return;
         }
         b.IsLive = false;
-        Engine.Current?.CallInLists.Unregister(b);
+        b.SceneObject.Scene?.Engine.CallInLists.Unregister(b);
         if (b.CallIns.Disable)
         {
-            try
-            {
-                b.OnDisable();
-            }
-            catch (Exception e)
-            {
-                Report(b, nameof(Behaviour.OnDisable), e);
-            }
+            CallInDispatch.One(b, nameof(Behaviour.OnDisable), static b => b.OnDisable());
         }
     }
 
@@ -283,21 +337,13 @@ internal static class Lifecycle
         c.OnRemoved();
         if (c is Behaviour b && b.IsCreated && b.CallIns.Destroyed)
         {
-            try
-            {
-                b.OnDestroyed();
-            }
-            catch (Exception e)
-            {
-                Report(b, nameof(Behaviour.OnDestroyed), e);
-            }
+            CallInDispatch.One(b, nameof(Behaviour.OnDestroyed), static b => b.OnDestroyed());
         }
     }
 
     private static void StopTimers(Behaviour b)
     {
-        var engine = Engine.Current;
-        if (engine != null)
+        if (b.SceneObject.Scene?.Engine is { } engine)
         {
             engine.Sequences.StopAll(b);
             engine.DelayedCalls.Cancel(b, null);
@@ -318,7 +364,15 @@ internal static class Lifecycle
     public static void Report(Behaviour b, string callIn, Exception e)
     {
         string where = b.IsDestroyed ? b.GetType().Name : $"{b.SceneObject.Name}/{b.GetType().Name}";
-        Log.Error($"{e.GetType().Name} in {where}.{callIn}: {e.Message}\n{e.StackTrace}");
-        Engine.Current?.ReportCallInError(e);
+        // A destroyed behaviour has left its scene; the run that called it is then the one running.
+        var engine = b.SceneObject.Scene?.Engine ?? Engine.Current;
+        string line = $"{e.GetType().Name} in {where}.{callIn}: {e.Message}\n{e.StackTrace}";
+        if (engine == null)
+        {
+            Log.Error(line);
+            return;
+        }
+        engine.Log.Error(line);
+        engine.ReportCallInError(e);
     }
 }

@@ -10,14 +10,18 @@ public sealed class Scene
     private readonly Dictionary<Type, object> _tracked = new();
     private PhysicsScene? _physics;
 
-    internal Scene(string name, int buildIndex, bool localPhysics)
+    internal Scene(Engine engine, string name, int buildIndex, bool localPhysics)
     {
+        Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
         LocalPhysics = localPhysics;
     }
 
     public string Name { get; }
+
+    /// <summary>The run this scene belongs to.</summary>
+    public Engine Engine { get; }
 
     /// <summary>Index in the scene registry; -1 for a scene made at run time.</summary>
     public int BuildIndex { get; }

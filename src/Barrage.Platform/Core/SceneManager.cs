@@ -6,11 +6,17 @@ namespace Barrage.Platform;
 /// </summary>
 public sealed class SceneManager
 {
+    private readonly Engine _engine;
     private readonly List<SceneRegistration> _registry = new();
     private readonly List<Scene> _loaded = new();
     private Scene? _building;
     private SceneRegistration? _requested;
     private Scene? _persistent;
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+    }
 
     /// <summary>The scene new root objects go into: the one being built, else the active one.</summary>
     public Scene? CreationTarget => _building ?? Active;
@@ -62,7 +68,7 @@ public sealed class SceneManager
     /// <summary>Makes a new empty scene beside the loaded ones (for example a private physics scene).</summary>
     public Scene Create(string name, bool localPhysics)
     {
-        var s = new Scene(name, -1, localPhysics);
+        var s = new Scene(_engine, name, -1, localPhysics);
         _loaded.Add(s);
         return s;
     }
@@ -86,7 +92,7 @@ public sealed class SceneManager
         }
         if (_persistent == null)
         {
-            _persistent = new Scene("KeptAcrossLoads", -1, localPhysics: false);
+            _persistent = new Scene(_engine, "KeptAcrossLoads", -1, localPhysics: false);
             _loaded.Add(_persistent);
         }
         MoveToScene(root, _persistent);
@@ -107,6 +113,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene now, outside any frame (hosts and tests start the game this way).</summary>
     public Scene LoadNow(string name)
     {
+        using var run = _engine.Enter();
         Load(name);
         return RunPendingLoad() ?? throw new InvalidOperationException($"scene {name} is not registered");
     }
@@ -128,10 +135,10 @@ public sealed class SceneManager
                 s.DestroyAll();
             }
         }
-        var scene = new Scene(r.Name, r.BuildIndex, localPhysics: false);
+        var scene = new Scene(_engine, r.Name, r.BuildIndex, localPhysics: false);
         _loaded.Insert(0, scene);
         Active = scene;
-        using (Lifecycle.Defer())
+        using (Lifecycle.Defer(_engine))
         {
             _building = scene;
             try

@@ -10,6 +10,7 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new();
     private string _name;
     private int _layer;
+    private Action<SceneObject>? _build;
 
     /// <summary>Creates an object at the root of the scene being built, or of the active scene.</summary>
     public SceneObject(string name = "Object")
@@ -118,11 +119,47 @@ public sealed class SceneObject : EngineObject
             return;
         }
         bool parentActive = Transform.Parent == null || Transform.Parent.SceneObject.ActiveInHierarchy;
+        if (value && parentActive)
+        {
+            // Built while still switched off, so that the switch below gives the whole tree its call-ins.
+            RunPendingBuild();
+        }
         ActiveSelf = value;
         if (parentActive)
         {
             Lifecycle.HierarchyActivationChanged(this, value);
         }
+    }
+
+    /// <summary>
+    /// Leaves the building of this object's tree to the first time the object becomes active: <paramref name="build"/>
+    /// runs then, just before the tree's components get their creation and enable call-ins, which follow in tree
+    /// order as for objects authored with the scene (even while a scene is still being built). Content that may
+    /// never be shown, such as the levels that are not being played, is then never made. An object that is
+    /// active already is built now. A template copy of an object still waiting is made without the build.
+    /// </summary>
+    public void BuildWhenSwitchedOn(Action<SceneObject> build)
+    {
+        _build += build;
+        if (ActiveInHierarchy)
+        {
+            RunPendingBuild();
+        }
+    }
+
+    /// <summary>True while a build left to the first activation has not run.</summary>
+    public bool WaitsForBuild => _build != null;
+
+    /// <summary>Runs the build left to the first activation, once; the activation that follows creates what it made.</summary>
+    internal void RunPendingBuild()
+    {
+        var build = _build;
+        if (build == null)
+        {
+            return;
+        }
+        _build = null;
+        Lifecycle.Build(this, build);
     }
 
     /// <summary>Adds a component of type <typeparamref name="T"/>.</summary>

@@ -20,9 +20,9 @@ public sealed class Sequence
 
     internal WaitKind Waiting { get; private set; }
 
-    internal float ResumeAt { get; private set; }
+    internal double ResumeAt { get; private set; }
 
-    internal int ResumeAfterFrame { get; private set; }
+    internal long ResumeAfterFrame { get; private set; }
 
     internal Sequence? WaitingFor { get; private set; }
 

@@ -33,9 +33,10 @@ internal static class Templates
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject copy;
-        using (Lifecycle.Defer())
+        Scene? scene = parent?.SceneObject.Scene ?? Engine.Current?.Scenes.CreationTarget;
+        // A copy made outside any run is a template itself and gets no call-ins, so nothing waits.
+        using (scene is null ? default : Lifecycle.Defer(scene.Engine))
         {
-            Scene? scene = parent?.SceneObject.Scene ?? Engine.Current?.Scenes.CreationTarget;
             copy = CopyTree(source, parent, scene, map);
             foreach (var (from, to) in map.ToArray())
             {
@@ -119,12 +120,11 @@ internal static class Templates
 
     private static SceneObject NewRoot(string name, Scene scene)
     {
-        var engine = Engine.Require();
         // New roots go to the creation target; make sure it is the scene we mean.
         var o = new SceneObject(name);
         if (o.Scene != scene)
         {
-            engine.Scenes.MoveToScene(o, scene);
+            scene.Engine.Scenes.MoveToScene(o, scene);
         }
         return o;
     }

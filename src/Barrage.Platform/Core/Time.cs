@@ -1,6 +1,6 @@
 namespace Barrage.Platform;
 
-/// <summary>The running engine's clock, for game code.</summary>
+/// <summary>The current run's clock, for game code. With no run, times read as zero and cannot be set.</summary>
 public static class Time
 {
     private static Clock C => Engine.Current?.Clock ?? Clock.Idle;
@@ -12,18 +12,18 @@ public static class Time
     public static float FixedDeltaTime
     {
         get => C.FixedDeltaTime;
-        set => C.FixedDeltaTime = value;
+        set => Engine.Require().Clock.FixedDeltaTime = value;
     }
 
     public static float TimeScale
     {
         get => C.TimeScale;
-        set => C.TimeScale = value;
+        set => Engine.Require().Clock.TimeScale = value;
     }
 
-    public static float GameTime => C.Time;
+    public static double GameTime => C.Time;
 
-    public static float UnscaledTime => C.UnscaledTime;
+    public static double UnscaledTime => C.UnscaledTime;
 
-    public static int FrameCount => C.FrameCount;
+    public static long FrameCount => C.FrameCount;
 }

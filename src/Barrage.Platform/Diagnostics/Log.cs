@@ -3,20 +3,20 @@ using System.Globalization;
 namespace Barrage.Platform;
 
 /// <summary>
-/// The game log. Every line goes to the console and, once <see cref="OpenFile"/> has been called,
-/// to a log file in the data folder. Extra sinks (tests, the desktop overlay) can listen in.
+/// The game log, for game code: lines go to the current run's log (see <see cref="RunLog"/>). A line written
+/// with no run (a host reading its options, a plain unit test) goes to the console only.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<Action<LogLevel, string>> Sinks = new();
-    private static StreamWriter? _file;
+    // The console is the one log device every run of the process shares; runs side by side take turns with it,
+    // so their lines never interleave within a line.
+    private static readonly object ConsoleGate = new();
 
-    /// <summary>When false, lines are not echoed to the console (tests and benchmarks keep output quiet).</summary>
-    public static bool ToConsole { get; set; } = true;
+    /// <summary>A development trace, dropped unless the run has traces on. Its text should cost little to build.</summary>
+    public static void Trace(string message) => Engine.Current?.Log.Trace(message);
 
-    /// <summary>Path of the log file currently written, if any.</summary>
-    public static string? FilePath { get; private set; }
+    /// <summary>True when the current run writes trace lines; check it before building an expensive trace.</summary>
+    public static bool TraceEnabled => Engine.Current?.Log.TraceEnabled ?? false;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -26,93 +26,43 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        Action<LogLevel, string>[] sinks;
-        lock (Gate)
+        if (Engine.Current is { } engine)
         {
-            sinks = Sinks.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : Sinks.ToArray();
-            if (ToConsole || _file != null)
-            {
-                // Log timestamps are wall-clock on purpose: they are for people reading the file.
-                string line = string.Create(CultureInfo.InvariantCulture,
-                    $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {message}");
-                if (ToConsole)
-                {
-                    (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
-                }
-                _file?.WriteLine(line);
-            }
+            engine.Log.Write(level, message);
         }
-        foreach (var sink in sinks)
+        else if (level != LogLevel.Trace)
         {
-            sink(level, message);
+            WriteConsole(level, Format(level, message));
         }
     }
 
-    /// <summary>Adds a listener for every later line. Dispose the result to remove it.</summary>
-    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    /// <summary>When false, the current run's lines are not echoed to the console.</summary>
+    public static bool ToConsole
     {
-        lock (Gate)
-        {
-            Sinks.Add(sink);
-        }
-        return new SinkHandle(sink);
+        get => Engine.Current?.Log.ToConsole ?? true;
+        set => Engine.Require().Log.ToConsole = value;
     }
 
-    /// <summary>
-    /// Starts writing the log to <paramref name="path"/> (appending). A file that cannot be opened is
-    /// reported on the console and the game goes on logging to the console only.
-    /// </summary>
-    public static void OpenFile(string path)
-    {
-        lock (Gate)
-        {
-            CloseFileLocked();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
-                    AutoFlush = true,
-                };
-                FilePath = path;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
-            }
-        }
-    }
+    /// <summary>Adds a listener for every later line of the current run. Dispose the result to remove it.</summary>
+    public static IDisposable AddSink(Action<LogLevel, string> sink) => Engine.Require().Log.AddSink(sink);
 
-    public static void CloseFile()
-    {
-        lock (Gate)
-        {
-            CloseFileLocked();
-        }
-    }
+    internal static string Format(LogLevel level, string message) =>
+        // Log timestamps are wall-clock on purpose: they are for people reading the file.
+        string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {message}");
 
-    private static void CloseFileLocked()
+    internal static void WriteConsole(LogLevel level, string line)
     {
-        _file?.Dispose();
-        _file = null;
-        FilePath = null;
+        lock (ConsoleGate)
+        {
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+        }
     }
 
     private static string Label(LogLevel level) => level switch
     {
+        LogLevel.Trace => "trace",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         _ => "error",
     };
-
-    private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
-    {
-        public void Dispose()
-        {
-            lock (Gate)
-            {
-                Sinks.Remove(sink);
-            }
-        }
-    }
 }

@@ -1,37 +1,23 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// The persistent data folder: where the save file, the haptics setting and the log live.
-/// By default the user's data directory (<c>$XDG_DATA_HOME/Barrage</c>, <c>~/.local/share/Barrage</c>,
-/// or the platform's application-data folder); the <c>BARRAGE_DATA_DIR</c> environment variable
-/// overrides it, and a host option (<c>--data-dir</c>) overrides both.
+/// The current run's persistent data folder (see <see cref="Engine.DataFolder"/>): where the save file, the
+/// haptics setting and the log live. By default the user's data directory (<c>$XDG_DATA_HOME/Barrage</c>,
+/// <c>~/.local/share/Barrage</c>, or the platform's application-data folder); the <c>BARRAGE_DATA_DIR</c>
+/// environment variable overrides it, and a host option (<c>--data-dir</c>) overrides both.
 /// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "BARRAGE_DATA_DIR";
 
-    private static string? _path;
-
     /// <summary>The folder, created when missing.</summary>
-    public static string Path
-    {
-        get
-        {
-            _path ??= DefaultPath();
-            EnsureExists(_path);
-            return _path;
-        }
-    }
+    public static string Path => Engine.Require().DataFolder.Path;
 
-    /// <summary>Points the data folder somewhere else (a host option, or a test's own folder).</summary>
-    public static void Use(string path)
-    {
-        _path = System.IO.Path.GetFullPath(path);
-        EnsureExists(_path);
-    }
+    /// <summary>Points the current run's data folder somewhere else (a host option, or a test's own folder).</summary>
+    public static void Use(string path) => Engine.Require().DataFolder.Use(path);
 
     /// <summary>Joins a file name onto the data folder.</summary>
-    public static string File(string name) => System.IO.Path.Combine(Path, name);
+    public static string File(string name) => Engine.Require().DataFolder.File(name);
 
     /// <summary>The folder the game would pick with no option given.</summary>
     public static string DefaultPath()
@@ -60,7 +46,7 @@ public static class DataFolder
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Barrage");
     }
 
-    private static void EnsureExists(string path)
+    internal static void EnsureExists(string path)
     {
         try
         {

@@ -1,12 +1,29 @@
 namespace Barrage.Platform;
 
-/// <summary>The size and density of the screen the game is drawn on; the host keeps it current.</summary>
+/// <summary>
+/// The size and density of the current run's screen, for game code (see <see cref="Engine.Screen"/>). With no
+/// run it reads as the default portrait window and cannot be set.
+/// </summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 540;
+    private static ScreenMetrics Read => Engine.Current?.Screen ?? ScreenMetrics.Default;
 
-    public static int Height { get; set; } = 960;
+    public static int Width
+    {
+        get => Read.Width;
+        set => Engine.Require().Screen.Width = value;
+    }
+
+    public static int Height
+    {
+        get => Read.Height;
+        set => Engine.Require().Screen.Height = value;
+    }
 
     /// <summary>Dots per inch.</summary>
-    public static float Dpi { get; set; } = 96f;
+    public static float Dpi
+    {
+        get => Read.Dpi;
+        set => Engine.Require().Screen.Dpi = value;
+    }
 }

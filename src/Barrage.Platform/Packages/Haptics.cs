@@ -3,28 +3,38 @@ using System.Text.Json;
 namespace Barrage.Platform;
 
 /// <summary>
-/// Vibration feedback. The mute flag is the player's setting and lives in its own small file in the data
-/// folder, so it survives launches. A desktop has no vibration motor: the host shows a vibration as a short
-/// camera shake, and every vibration is written to the log.
+/// Vibration feedback, for the current run. The mute flag is the player's setting and lives in its own small
+/// file in the data folder, so it survives launches. A desktop has no vibration motor: the host shows a
+/// vibration as a short camera shake, and every vibration is written to the log.
 /// </summary>
 public static class Haptics
 {
     public const string FileName = "Haptics.json";
 
-    private static bool? _muted;
+    private static readonly RunLocal<HapticsState> Run = new(() => new HapticsState());
 
-    /// <summary>Raised for every vibration that is not muted; the host shakes its camera.</summary>
-    public static event Action<HapticKind>? Vibrated;
+    private static HapticsState State => Run.Value!;
 
-    public static bool IsInitialised { get; private set; }
+    /// <summary>Raised for every vibration of the current run that is not muted; the host shakes its camera.</summary>
+    public static event Action<HapticKind>? Vibrated
+    {
+        add => State.Vibrated += value;
+        remove => State.Vibrated -= value;
+    }
+
+    public static bool IsInitialised => State.IsInitialised;
 
     /// <summary>Vibration is off while true; setting it writes the setting file.</summary>
     public static bool Muted
     {
-        get => _muted ??= ReadMuted();
+        get
+        {
+            var state = State;
+            return state.Muted ??= ReadMuted();
+        }
         set
         {
-            _muted = value;
+            State.Muted = value;
             WriteMuted(value);
         }
     }
@@ -32,10 +42,11 @@ public static class Haptics
     /// <summary>Prepares the package; safe to call on every level start.</summary>
     public static void Initialise()
     {
-        if (!IsInitialised)
+        var state = State;
+        if (!state.IsInitialised)
         {
-            IsInitialised = true;
-            _muted = ReadMuted();
+            state.IsInitialised = true;
+            state.Muted = ReadMuted();
         }
     }
 
@@ -50,14 +61,15 @@ public static class Haptics
             return;
         }
         Log.Info($"Vibration: {kind.ToString().ToLowerInvariant()}");
-        Vibrated?.Invoke(kind);
+        State.Vibrated?.Invoke(kind);
     }
 
     /// <summary>Forgets the cached setting, so the next read comes from the data folder (after the folder changed).</summary>
     public static void Reset()
     {
-        _muted = null;
-        IsInitialised = false;
+        var state = State;
+        state.Muted = null;
+        state.IsInitialised = false;
     }
 
     private static bool ReadMuted()

@@ -3,7 +3,7 @@ namespace Barrage.Platform;
 /// <summary>A running move of a transform to a world point; completes once, on arrival.</summary>
 public sealed class Tween
 {
-    internal Tween(Transform target, Vec3 to, float duration, Ease ease, Action? onComplete, int startFrame)
+    internal Tween(Transform target, Vec3 to, float duration, Ease ease, Action? onComplete, long startFrame)
     {
         StartFrame = startFrame;
         Target = target;
@@ -27,7 +27,7 @@ public sealed class Tween
     internal Action? OnComplete { get; }
 
     /// <summary>The frame the tween was started in; it first moves in the frame after.</summary>
-    internal int StartFrame { get; }
+    internal long StartFrame { get; }
 
     internal float Elapsed { get; set; }
 

@@ -9,7 +9,7 @@ internal sealed class TweenRunner
 
     public void Add(Tween t) => _running.Add(t);
 
-    public void Advance(float dt, int frame)
+    public void Advance(float dt, long frame)
     {
         int n = _running.Count;
         for (int i = 0; i < n; i++)

@@ -3,7 +3,7 @@ namespace Barrage.Platform;
 /// <summary>
 /// The physics layers (0-31) and the collision matrix: which pairs of layers meet. A pair that does not
 /// meet neither collides nor raises trigger call-ins; ray casts choose their layers with a mask instead.
-/// The matrix is one for the whole process, like the layer numbers themselves.
+/// The layer numbers are the game's; the matrix is each run's own (<see cref="Engine.Layers"/>).
 /// <para>
 /// The game's layers. 6-12 are fixed numbers that the game's code tests; 13 and 14 are ours:
 /// </para>
@@ -41,40 +41,14 @@ public static class PhysicsLayers
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
-    // Bit b of Meets[a] is set when layers a and b meet; the matrix is kept symmetric.
-    private static readonly uint[] Meets = new uint[32];
+    /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> meet in the current run.</summary>
+    public static bool Collides(int a, int b) => (Engine.Current?.Layers ?? LayerMatrix.Defaults).Collides(a, b);
 
-    static PhysicsLayers() => ResetToDefaults();
+    /// <summary>Lets layers <paramref name="a"/> and <paramref name="b"/> meet or not in the current run; see <see cref="LayerMatrix.SetCollision"/>.</summary>
+    public static void SetCollision(int a, int b, bool collide) => Engine.Require().Layers.SetCollision(a, b, collide);
 
-    /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> collide and raise trigger call-ins.</summary>
-    public static bool Collides(int a, int b) => (Meets[a & 31] & (1u << (b & 31))) != 0;
-
-    /// <summary>
-    /// Lets layers <paramref name="a"/> and <paramref name="b"/> meet or not. Takes effect from the next
-    /// physics step; two colliders already resting on each other may keep their contact until they part.
-    /// </summary>
-    public static void SetCollision(int a, int b, bool collide)
-    {
-        Check(a);
-        Check(b);
-        if (collide)
-        {
-            Meets[a] |= 1u << b;
-            Meets[b] |= 1u << a;
-        }
-        else
-        {
-            Meets[a] &= ~(1u << b);
-            Meets[b] &= ~(1u << a);
-        }
-    }
-
-    /// <summary>The mask of layers that meet <paramref name="layer"/>.</summary>
-    public static int CollisionMask(int layer)
-    {
-        Check(layer);
-        return unchecked((int)Meets[layer]);
-    }
+    /// <summary>The mask of layers that meet <paramref name="layer"/> in the current run.</summary>
+    public static int CollisionMask(int layer) => (Engine.Current?.Layers ?? LayerMatrix.Defaults).CollisionMask(layer);
 
     /// <summary>A ray-cast mask holding the given layers.</summary>
     public static int Mask(params int[] layers)
@@ -91,14 +65,10 @@ public static class PhysicsLayers
     /// <summary>True when <paramref name="mask"/> holds <paramref name="layer"/>.</summary>
     public static bool InMask(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
 
-    /// <summary>Puts back the game's matrix: everything meets except fighters with fighters.</summary>
-    public static void ResetToDefaults()
-    {
-        Array.Fill(Meets, uint.MaxValue);
-        SetCollision(Fighters, Fighters, false);
-    }
+    /// <summary>Puts back the current run's matrix as the game has it: everything meets except fighters with fighters.</summary>
+    public static void ResetToDefaults() => Engine.Require().Layers.ResetToDefaults();
 
-    private static void Check(int layer)
+    internal static void Check(int layer)
     {
         if (layer is < 0 or > 31)
         {

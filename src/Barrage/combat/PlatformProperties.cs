@@ -87,7 +87,7 @@ public class PlatformProperties : Behaviour
         int draws = 0;
         do
         {
-            Log.Info(" in While");
+            Log.Trace(" in While");
             i = GameRandom.Range(0, n);
             // A bounded number of draws, then the first free point: the answer is the same in kind, and no
             // unlucky run of draws can stall a frame.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Barrage.Platform;
 
 namespace Barrage;
@@ -14,22 +15,39 @@ public class GameEvent : DataAsset
 
     /// <summary>
     /// Delivers <paramref name="obj"/> to every listener component, newest first, then to every trigger entry,
-    /// newest first. Each list's length is read once and the walk goes downwards, so a subscriber that leaves
-    /// during its own call does not disturb the others, and one that joins during a raise is first called on
-    /// the next raise. A callback that removes two or more others from the same list can leave the walk past
-    /// the end: the indexer then throws and the rest of that raise is skipped, as it always has.
+    /// newest first. Each list is copied when its turn comes and the copy is walked: every subscriber registered
+    /// then is called exactly once, whoever leaves during the raise (itself or others), and one that joins during
+    /// a raise is first called on the next raise. An exception from a subscriber ends the raise and goes on to the
+    /// caller. A callback may raise a channel itself, this one included; the inner raise runs to its end first.
     /// </summary>
     public void Raise(object[] obj)
     {
-        int n = eventListeners.Count;
-        for (int i = n - 1; i >= 0; i--)
+        Deliver(eventListeners, obj, static (l, o) => l.OnEventRaised(o));
+        Deliver(eventTriggers, obj, static (e, o) => e.OnEventRaised(o));
+    }
+
+    private static void Deliver<T>(List<T> subscribers, object[] obj, Action<T, object[]> call)
+        where T : class
+    {
+        int n = subscribers.Count;
+        if (n == 0)
         {
-            eventListeners[i].OnEventRaised(obj);
+            return;
         }
-        int m = eventTriggers.Count;
-        for (int j = m - 1; j >= 0; j--)
+        // A rented copy, so that a raise allocates nothing once the pool is warm; raises nested inside a
+        // callback rent their own.
+        var snapshot = ArrayPool<T>.Shared.Rent(n);
+        try
         {
-            eventTriggers[j].OnEventRaised(obj);
+            subscribers.CopyTo(snapshot);
+            for (int i = n - 1; i >= 0; i--)
+            {
+                call(snapshot[i], obj);
+            }
+        }
+        finally
+        {
+            ArrayPool<T>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

@@ -2,7 +2,7 @@ using Barrage.Platform;
 
 namespace Barrage;
 
-/// <summary>The one game-wide holder of the settings notification; lives for the whole process.</summary>
+/// <summary>The one game-wide holder of the settings notification; lives for the whole run, across scene loads.</summary>
 public class GameManager
 {
     public delegate void SettingDelegate(bool value, string settingName);
@@ -11,7 +11,7 @@ public class GameManager
 
     public delegate void BoolDelegate(bool value);
 
-    private static GameManager? instance;
+    private static readonly RunLocal<GameManager> instance = new(() => new GameManager());
 
     /// <summary>Set each time a level manager is created; nothing reads it.</summary>
     public bool isPlaying;
@@ -22,5 +22,5 @@ public class GameManager
     /// <summary>Settings panels listen here: true and a panel's name opens it, false closes.</summary>
     public SettingDelegate? _setting;
 
-    public static GameManager Instance => instance ??= new GameManager();
+    public static GameManager Instance => instance.Value!;
 }

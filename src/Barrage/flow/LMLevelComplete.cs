@@ -14,7 +14,7 @@ public class LMLevelComplete : Behaviour, IGenericCallback
             return;
         }
         _startLevel.Value = _startLevel.Value + 1;
-        SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);
+        SaveLoad.Save(SaveKeys._level, _startLevel.Value);
         SaveLoad.SaveProgress();
         Haptics.Success();
     }

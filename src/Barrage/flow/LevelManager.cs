@@ -13,17 +13,35 @@ public class LevelManager : Behaviour
 
     public PlayerController? Player;
 
-    /// <summary>The saved level number, 1-based.</summary>
-    public int startLevel = 1;
+    /// <summary>
+    /// The saved level number, 1-based: held once, by <see cref="_startLevel"/> (the shared level-number
+    /// variable as authored), so it reads the same here, on the screens and in the completion reaction.
+    /// </summary>
+    public int startLevel
+    {
+        get => _startLevel.Value;
+        set => _startLevel.Value = value;
+    }
 
-    /// <summary>The index of the active level child, 0-based.</summary>
-    public int currentLevel = 1;
+    /// <summary>The index of the active level child, 0-based: held by <see cref="_currentLevel"/> (the shared level-index variable).</summary>
+    public int currentLevel
+    {
+        get => _currentLevel.Value;
+        set => _currentLevel.Value = value;
+    }
 
-    public GenericReference<int> _startLevel = new();
+    public GenericReference<int> _startLevel = new(1);
 
-    public GenericReference<int> _currentLevel = new();
+    public GenericReference<int> _currentLevel = new(1);
 
-    public static LevelManager? Instance;
+    private static readonly RunLocal<LevelManager> instance = new();
+
+    /// <summary>The live level manager of the current run (until the next one registers, the last one).</summary>
+    public static LevelManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     [NonSerialized]
     public LevelProperties? levelProperties;
@@ -54,8 +72,6 @@ public class LevelManager : Behaviour
         currentLevel = ChildIndexFor(n);
         ActivateLevel(currentLevel);
         GameManager.Instance.isPlaying = true;
-        _startLevel.Value = n;
-        _currentLevel.Value = currentLevel;
     }
 
     /// <summary>

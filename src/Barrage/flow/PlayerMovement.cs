@@ -2,12 +2,18 @@ using Barrage.Platform;
 
 namespace Barrage;
 
-/// <summary>Holds the player's state; every write tells the subscribers (the camera rig).</summary>
+/// <summary>Holds the player's state; every write tells the subscribers (the camera rig) of the current run.</summary>
 public class PlayerMovement : Behaviour
 {
     public delegate void StateChange(PlayerState playerState);
 
-    public static StateChange? OnPlayerStateChange;
+    private static readonly RunLocal<StateChange> onPlayerStateChange = new();
+
+    public static StateChange? OnPlayerStateChange
+    {
+        get => onPlayerStateChange.Value;
+        set => onPlayerStateChange.Value = value;
+    }
 
     public PlayerState playerState;
 

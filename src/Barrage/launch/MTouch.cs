@@ -5,14 +5,31 @@ namespace Barrage;
 /// <summary>
 /// One finger, as the touch hub tracks it. The hub makes one record per finger id when it is created and
 /// refills it every frame; filling it raises the class-wide tap notifications with the finger's movement.
+/// The notifications are the current run's: assigning one replaces its subscribers in that run only.
 /// </summary>
 public class MTouch
 {
-    public static Action<Vec2>? TapHold;
+    private static readonly RunLocal<Action<Vec2>> tapHold = new();
+    private static readonly RunLocal<Action<Vec2>> tapBegan = new();
+    private static readonly RunLocal<Action<Vec2>> tapEnd = new();
 
-    public static Action<Vec2>? TapBegan;
+    public static Action<Vec2>? TapHold
+    {
+        get => tapHold.Value;
+        set => tapHold.Value = value;
+    }
 
-    public static Action<Vec2>? TapEnd;
+    public static Action<Vec2>? TapBegan
+    {
+        get => tapBegan.Value;
+        set => tapBegan.Value = value;
+    }
+
+    public static Action<Vec2>? TapEnd
+    {
+        get => tapEnd.Value;
+        set => tapEnd.Value = value;
+    }
 
     public readonly int fingerId;
 

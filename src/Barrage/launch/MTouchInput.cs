@@ -10,7 +10,13 @@ public class MTouchInput : Behaviour
 {
     public const float inchesToCentimeters = 2.54f;
 
-    private static MTouchInput? _instance;
+    private static readonly RunLocal<MTouchInput> instanceSlot = new();
+
+    private static MTouchInput? _instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
 
     /// <summary>On the desktop the mouse stands in for a finger.</summary>
     public bool simulateTouches = true;
@@ -248,7 +254,4 @@ public class MTouchInput : Behaviour
             _instance._gestureRecognizers.Clear();
         }
     }
-
-    /// <summary>Forgets the stored hub (a fresh run of the game in tests).</summary>
-    internal static void ResetForTests() => _instance = null;
 }

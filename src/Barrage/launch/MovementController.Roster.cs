@@ -12,7 +12,7 @@ public partial class MovementController
     /// </summary>
     public void SetFighterPrefab()
     {
-        Log.Info(" Up SetFighter Prefab");
+        Log.Trace(" Up SetFighter Prefab");
         bool found = false;
         foreach (var f in fighter)
         {
@@ -36,7 +36,7 @@ public partial class MovementController
             var point = f.bounceItem.targetPoint;
             if (point != null && point == pf.targetPoitns[0])
             {
-                Log.Info(f + " found  " + point);
+                Log.Trace(f + " found  " + point);
                 fighterPrefab = f;
                 f.Transform.Position = point.Position;
                 found = true;
@@ -48,7 +48,7 @@ public partial class MovementController
             var pf = first.bounceItem?._Platform;
             if (first.IsAlive() && first.bounceItem is { isWalk: false, isFlying: false } item && pf != null && pf.targetPoitns.Count > 0)
             {
-                Log.Info(" not found");
+                Log.Trace(" not found");
                 item.targetPoint = pf.targetPoitns[0];
                 first.Transform.Position = item.targetPoint.Position;
                 fighterPrefab = first;
@@ -68,7 +68,7 @@ public partial class MovementController
                 Claim(pf, fig, i);
             }
         }
-        Log.Info(fig + "   target Point  " + (item.targetPoint?.ToString() ?? ""));
+        Log.Trace(fig + "   target Point  " + (item.targetPoint?.ToString() ?? ""));
     }
 
     /// <summary>
@@ -77,7 +77,7 @@ public partial class MovementController
     /// </summary>
     public IEnumerator SetTargetWithWait(PlatformProperties pf)
     {
-        Log.Info("PF  " + pf + "    " + tempPf);
+        Log.Trace("PF  " + pf + "    " + tempPf);
         if (!inEnemiesTargetSet)
         {
             inEnemiesTargetSet = true;
@@ -97,7 +97,7 @@ public partial class MovementController
                     }
                     var f = fighter[i];
                     var enemy = pf.enemis[i];
-                    Log.Info(pf.enemis.Count + "     " + enemy + "  ind   " + f);
+                    Log.Trace(pf.enemis.Count + "     " + enemy + "  ind   " + f);
                     f.bounceItem!.target = enemy.Transform;
                     enemy.StartFight(Transform);
                     f.bounceItem.isWalk = true;
@@ -139,7 +139,7 @@ public partial class MovementController
                 first = false;
             }
             pf.fightersAdded++;
-            Log.Info(pf.fightersAdded + "   boss Enemy   " + SceneObject.Name);
+            Log.Trace(pf.fightersAdded + "   boss Enemy   " + SceneObject.Name);
             f.bounceItem.anim?.SetTrigger("Attack");
             RemoveAddAbleFighter(f);
             f.bounceItem.isWalk = true;
@@ -159,7 +159,7 @@ public partial class MovementController
         var boss = pf.enemis[0];
         f.bounceItem!.target = boss.Transform;
         pf.fightersAdded++;
-        Log.Info(pf.fightersAdded + "   boss Enemy   " + SceneObject.Name);
+        Log.Trace(pf.fightersAdded + "   boss Enemy   " + SceneObject.Name);
         f.bounceItem.anim?.SetTrigger("Attack");
         RemoveAddAbleFighter(f);
         f.bounceItem.isWalk = true;
@@ -190,7 +190,7 @@ public partial class MovementController
             return;
         }
         Vec3 basePos = fighter[0].Transform.LocalPosition;
-        Log.Info((int)basePos.x + " " + (int)basePos.z);
+        Log.Trace((int)basePos.x + " " + (int)basePos.z);
         for (uint x = 0; x < Width; x++)
         {
             for (uint y = 0; y < Height; y++)
@@ -204,7 +204,7 @@ public partial class MovementController
                     }
                     var t = fighter[reArrangeIndex].Transform;
                     t.LocalPosition = new Vec3(basePos.x + x / offset, t.LocalPosition.y, basePos.z + z / offset);
-                    Log.Info(reArrangeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Log.Trace(reArrangeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     reArrangeIndex++;
                 }
             }

@@ -103,9 +103,7 @@ public partial class MovementController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        MTouch.TapBegan = OnTapBegan;
-        MTouch.TapHold = OnTapHold;
-        MTouch.TapEnd = OnTapEnd;
+        HearTouches();
         if (fighter.Count > 0)
         {
             fighterPrefab = fighter[0];
@@ -120,11 +118,31 @@ public partial class MovementController : Behaviour
         SetFighterCounter();
     }
 
+    /// <summary>
+    /// Runs each time the launcher is switched on. A launcher switched off and on again after its first frame
+    /// takes the touches back; before its first frame it leaves them to that frame, as at start-up.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (IsStarted)
+        {
+            HearTouches();
+        }
+    }
+
     protected override void OnDisable()
     {
         MTouch.TapBegan -= OnTapBegan;
         MTouch.TapHold -= OnTapHold;
         MTouch.TapEnd -= OnTapEnd;
+    }
+
+    /// <summary>The launcher becomes the touches' only subscriber: whoever held them before is replaced.</summary>
+    private void HearTouches()
+    {
+        MTouch.TapBegan = OnTapBegan;
+        MTouch.TapHold = OnTapHold;
+        MTouch.TapEnd = OnTapEnd;
     }
 
     private void OnTapBegan(Vec2 pos)
@@ -272,7 +290,7 @@ public partial class MovementController : Behaviour
     /// <summary>Records a fighter as landed on a new platform, once.</summary>
     public void AddFighters(Fighter f)
     {
-        Log.Info(" in Add Fighter");
+        Log.Trace(" in Add Fighter");
         if (!addableFighters.Contains(f))
         {
             addableFighters.Add(f);
@@ -281,14 +299,14 @@ public partial class MovementController : Behaviour
 
     public void RemoveAddAbleFighter(Fighter f)
     {
-        Log.Info(" in Remove Fighter");
+        Log.Trace(" in Remove Fighter");
         addableFighters.Remove(f);
     }
 
     /// <summary>A free stand point of <paramref name="pf"/>, drawn at random; see <see cref="PlatformProperties.FreeStandPointIndex"/>.</summary>
     private int GetIndex(PlatformProperties pf)
     {
-        Log.Info(" Up Get Index");
+        Log.Trace(" Up Get Index");
         return pf.FreeStandPointIndex();
     }
 
@@ -303,7 +321,7 @@ public partial class MovementController : Behaviour
 
     private void ReArrangePos(PlatformProperties pf, Fighter f)
     {
-        Log.Info(" in ReArrange");
+        Log.Trace(" in ReArrange");
         if (pf.targetPoitns.Count == 0)
         {
             Log.Warning($"{pf.SceneObject.Name} has no stand points; {f.Name} stays where it is");
@@ -315,7 +333,7 @@ public partial class MovementController : Behaviour
     private IEnumerator waitForFighters()
     {
         yield return Wait.Seconds(waitToCheckFighterData);
-        Log.Info(addableFighters.Count + "fighter count");
+        Log.Trace(addableFighters.Count + "fighter count");
         if (addableFighters.Count == 0)
         {
             yield break;
@@ -337,6 +355,6 @@ public partial class MovementController : Behaviour
         }
         SetFighterCounter();
         addableFighters.Clear();
-        Log.Info(addableFighters.Count + "fighter count Down");
+        Log.Trace(addableFighters.Count + "fighter count Down");
     }
 }

@@ -11,7 +11,7 @@ public static class GameSceneBuilder
 {
     public static void Build(Scene scene, IReadOnlyList<LevelData> levelFiles)
     {
-        var assets = Engine.Require().Assets;
+        var assets = scene.Engine.Assets;
         var channel = GameAssets.GameStateEvent(assets);
         var levelNumber = GameAssets.LevelNumberVariable(assets);
         var levelIndex = GameAssets.LevelIndexVariable(assets);
@@ -40,7 +40,7 @@ public static class GameSceneBuilder
         var menu = Authoring.Empty("Main Menu", null, Vec3.Zero);
         BuildStateReactions(channel, levelNumber, stateVariable, menu);
 
-        // Platforms and crowds are built level by level, each level switched off until the level manager picks it.
+        // One switched-off child per level file; the level manager switches on the one it picks, which builds it.
         var templates = new GameTemplates();
         var levels = Authoring.Empty("Levels", null, Vec3.Zero);
         foreach (var data in levelFiles)
@@ -116,8 +116,7 @@ public static class GameSceneBuilder
         });
 
         var mainMenu = menu.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
-        var menuCanvas = menu.AddComponent<Canvas>(c => c.SortOrder = 1);
-        _ = menuCanvas;
+        menu.AddComponent<Canvas>(c => c.SortOrder = 1);
         var play = Authoring.UiElement("Play Button", menu.Transform, new Vec2(0.5f, 0f), new Vec2(0, 260), new Vec2(560, 150));
         play.AddComponent<UiImage>(i =>
         {

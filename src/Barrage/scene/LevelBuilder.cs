@@ -17,14 +17,21 @@ public static class LevelBuilder
     /// <summary>Seconds from the last launch to the regroup.</summary>
     public const float RegroupDelay = 3f;
 
+    /// <summary>
+    /// Adds the level child for <paramref name="data"/> to the level root, switched off. Its content is built
+    /// when the level manager switches it on: of all the levels only the one being played is ever made.
+    /// </summary>
     public static SceneObject Build(Transform levels, LevelData data, GameTemplates templates)
     {
-        var look = data.Look;
         var level = Authoring.Empty($"Level {levels.ChildCount + 1} - {data.Name}", levels, Vec3.Zero);
-        // Levels are authored switched off; the level manager switches on the one it picks.
         level.SetActive(false);
+        level.BuildWhenSwitchedOn(l => Fill(l, data, templates));
+        return level;
+    }
 
-        var ground = new Material($"{look.Name} ground", look.Ground);
+    private static void Fill(SceneObject level, LevelData data, GameTemplates templates)
+    {
+        var look = data.Look;
         var side = new Material($"{look.Name} platform", look.Platform);
         var top = new Material($"{look.Name} platform top", look.PlatformTop);
         var accent = new Material($"{look.Name} accent", look.Accent);
@@ -40,7 +47,6 @@ public static class LevelBuilder
         floor.GetComponent<MeshRenderer>()!.CastShadow = false;
         floor.Layer = PhysicsLayers.DeathZones;
         floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
-        _ = ground;
 
         // The preview copies every direct child of the obstacles: only what a flying fighter can hit goes there.
         // Platform tops, stand points, counters and the enemies standing on the platforms live beside them.
@@ -52,7 +58,7 @@ public static class LevelBuilder
         {
             platforms.Add(Platform(obstacles.Transform, details, $"Platform {i + 1}", data.Platforms[i], side, top, templates));
         }
-        var boss = BossPlatform(obstacles.Transform, details, data.Boss, side, top, templates);
+        BossPlatform(obstacles.Transform, details, data.Boss, side, top, templates);
 
         for (int i = 0; i < data.Walls.Count; i++)
         {
@@ -141,8 +147,6 @@ public static class LevelBuilder
         }
 
         Launcher(level.Transform, launch, roster, reserve, obstacles.Transform, templates);
-        _ = boss;
-        return level;
     }
 
     private static SceneObject Block(Transform parent, string name, BlockData b, Material material)
@@ -387,7 +391,7 @@ public static class LevelBuilder
             l.Width = 0.12f;
         });
         line.Enabled = false;
-        var projection = launcher.AddComponent<Projection>(p =>
+        launcher.AddComponent<Projection>(p =>
         {
             p._line = line;
             p._obstaclesParent = obstacles;
@@ -415,6 +419,5 @@ public static class LevelBuilder
             m.waitToCheckFighterData = RegroupDelay;
         });
         launcher.AddComponent<PlayerController>(p => p.mPlayer = movement);
-        _ = projection;
     }
 }

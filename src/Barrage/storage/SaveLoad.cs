@@ -6,7 +6,7 @@ using Barrage.Platform;
 namespace Barrage;
 
 /// <summary>
-/// The player's progress: a small key-value store that lives in memory for the whole process and is
+/// The player's progress: a small key-value store that lives in memory for the whole run and is
 /// written to SaveData.json in the data folder. It loads the file on the first read or write of a run.
 /// Values are held as JSON texts (see <see cref="JsonHelper"/>) and typed at the call site by
 /// <see cref="SaveKeys.Keys{T}"/>.
@@ -23,14 +23,7 @@ public static partial class SaveLoad
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static OrderedDictionary<string, string> _dictionary = new();
-    private static SavedInformation _savedInformation = new();
     private static readonly string fileName = "SaveData";
-    private static bool isProgressLoaded;
-
-    // Set when the file on disk holds something this run could neither read nor set aside: writing
-    // would replace the player's file with the little this run knows, so the run keeps to memory.
-    private static bool _fileProtected;
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> in memory; the file changes on <see cref="SaveProgress"/>.</summary>
     public static void Save<T>(string key, T value)
@@ -41,6 +34,9 @@ public static partial class SaveLoad
         }
         _dictionary[key] = JsonHelper.ToJson(new[] { value }, false);
     }
+
+    /// <summary>Stores <paramref name="value"/> under the name of <paramref name="key"/>, the same name <see cref="Fetch{T}"/> reads.</summary>
+    public static void Save<T>(SaveKeys.Keys<T> key, T value) => Save(key.Key, value);
 
     /// <summary>The value stored under the key's name, or its default. Never adds an entry.</summary>
     public static T Fetch<T>(SaveKeys.Keys<T> key)
@@ -98,15 +94,6 @@ public static partial class SaveLoad
             // The player asked for the reset and nothing of the old file is left to protect.
             _fileProtected = false;
         }
-    }
-
-    /// <summary>Puts the store back as it is at process start: empty and not loaded.</summary>
-    internal static void ResetForTests()
-    {
-        _dictionary = new();
-        _savedInformation = new();
-        isProgressLoaded = false;
-        _fileProtected = false;
     }
 
     private static bool WriteProgress()

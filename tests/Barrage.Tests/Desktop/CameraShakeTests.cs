@@ -7,14 +7,12 @@ public sealed class CameraShakeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-shake-" + Guid.NewGuid().ToString("N"));
     private readonly Engine _engine = new();
-    private readonly bool _toConsole = Log.ToConsole;
     private readonly Camera _camera;
 
     public CameraShakeTests()
     {
-        Log.ToConsole = false;
-        DataFolder.Use(_folder);
-        Haptics.Reset();
+        _engine.Log.ToConsole = false;
+        _engine.DataFolder.Use(_folder);
         _engine.Scenes.Register("Shake", 0, _ => new SceneObject("Camera").AddComponent<Camera>());
         _camera = _engine.Scenes.LoadNow("Shake").Tracked<Camera>()[0];
     }
@@ -22,8 +20,6 @@ public sealed class CameraShakeTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        Haptics.Reset();
-        Log.ToConsole = _toConsole;
         Directory.Delete(_folder, recursive: true);
     }
 

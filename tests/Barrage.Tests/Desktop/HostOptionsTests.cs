@@ -17,6 +17,7 @@ public sealed class HostOptionsTests
         Assert.Null(o.DataDirectory);
         Assert.False(o.Headless);
         Assert.False(o.ShowHelp);
+        Assert.False(o.Verbose);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
     }
 
@@ -32,6 +33,8 @@ public sealed class HostOptionsTests
         { "--width 600 --width 700", new HostOptions { Width = 700 } },
         { "--headless --autoplay", new HostOptions { Headless = true, Autoplay = true } },
         { "--autoplay --headless --data-dir /tmp/bot", new HostOptions { Headless = true, Autoplay = true, DataDirectory = "/tmp/bot" } },
+        { "--verbose", new HostOptions { Verbose = true } },
+        { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
     };
 
     [Theory]
@@ -86,7 +89,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--verbose", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }

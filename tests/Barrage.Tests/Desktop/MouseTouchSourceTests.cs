@@ -12,7 +12,6 @@ public sealed class MouseTouchSourceTests : IDisposable
     private readonly FakeMouse _mouse = new();
     private readonly List<Touch> _touches = new();
     private readonly Engine _engine = new();
-    private readonly (int Width, int Height) _screen = (Screen.Width, Screen.Height);
     private int _clicks;
 
     public MouseTouchSourceTests()
@@ -45,11 +44,7 @@ public sealed class MouseTouchSourceTests : IDisposable
 
     private MouseTouchSource Source { get; }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        (Screen.Width, Screen.Height) = _screen;
-    }
+    public void Dispose() => _engine.Dispose();
 
     private sealed class FakeMouse : IMouseState
     {

@@ -1,4 +1,3 @@
-using Barrage.Desktop.Autoplay;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;
@@ -16,22 +15,31 @@ public class AutoplayTests
         return data;
     }
 
-    private static void StartAt(GameHarness game, int level)
+    /// <summary>A run of the shipped game, seeded, with the level number <paramref name="level"/> saved and the game scene loaded.</summary>
+    private static GameHarness StartAt(int level, int seed = 7)
     {
-        SaveLoad.Save(SaveKeys._level.Key, level);
+        var game = new GameHarness(loadGame: false);
+        game.Engine.SeedRandom(seed);
+        game.Register();
+        SaveLoad.Save(SaveKeys._level, level);
         SaveLoad.SaveProgress();
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        return game;
+    }
+
+    private static int CutterLevel()
+    {
+        int level = LevelFiles.ReadAll(LevelFiles.DefaultFolder).ToList().FindIndex(l => l.Cutters.Count > 0) + 1;
+        Assert.True(level > 0, "a shipped level has a cutter");
+        return level;
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Bot_WinsEveryShippedLevel_AndTheReloadShowsTheNextOne(int level)
     {
-        using var game = new GameHarness(loadGame: false);
-        GameRandom.Seed(level);
-        var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-        BarrageGame.Register(game.Engine, levels);
-        StartAt(game, level);
+        using var game = StartAt(level, seed: level);
+        int levelCount = LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count;
 
         var outcome = new AutoplayBot(game.Host).Play();
 
@@ -39,9 +47,8 @@ public class AutoplayTests
         Assert.Equal(GameState.LevelComplete, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         game.Relaunch();
         Assert.Equal(level + 1, SaveLoad.Fetch(SaveKeys._level));
-        Scenes.Load(BarrageGame.FirstScene);
         game.Run(2);
-        Assert.Equal(level % levels.Count, LevelManager.Instance!.currentLevel);
+        Assert.Equal(level % levelCount, LevelManager.Instance!.currentLevel);
         Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level : {level + 1}");
         Assert.Empty(game.Engine.CallInErrors);
     }
@@ -50,9 +57,7 @@ public class AutoplayTests
     [MemberData(nameof(Levels))]
     public void CrowdFiredIntoTheDeathZones_FailsTheLevel_AndKeepsTheSavedNumber(int level)
     {
-        using var game = new GameHarness(loadGame: false);
-        BarrageGame.Register(game.Engine, LevelFiles.ReadAll(LevelFiles.DefaultFolder));
-        StartAt(game, level);
+        using var game = StartAt(level);
         var outcome = new AutoplayBot(game.Host) { ChooseYaw = _ => 40f, MaxShots = 4 }.Play();
 
         Assert.False(outcome.Won);
@@ -67,15 +72,15 @@ public class AutoplayTests
     public void AutoplayRun_PlaysEveryLevelInOrder_AndSumsUp()
     {
         var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
-        GameHarness.FreshRun(folder);
-        bool console = Log.ToConsole;
-        Log.ToConsole = false;
         try
         {
-            GameRandom.Seed(7);
             var output = new StringWriter();
             var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-            var outcomes = AutoplayRun.PlayAll(levels, output, folder);
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, engine =>
+            {
+                engine.Log.ToConsole = false;
+                engine.SeedRandom(7);
+            });
 
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(levels.Count + 1, lines.Length);
@@ -85,7 +90,6 @@ public class AutoplayTests
         }
         finally
         {
-            Log.ToConsole = console;
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -93,12 +97,7 @@ public class AutoplayTests
     [Fact]
     public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger()
     {
-        using var game = new GameHarness(loadGame: false);
-        var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-        int glacier = levels.ToList().FindIndex(l => l.Cutters.Count > 0) + 1;
-        Assert.True(glacier > 0, "a shipped level has a cutter");
-        BarrageGame.Register(game.Engine, levels);
-        StartAt(game, glacier);
+        using var game = StartAt(CutterLevel());
         game.Run(2);
         new AutoplayBot(game.Host).TapPlay();
         var level = LevelManager.Instance!.levelProperties!;
@@ -114,5 +113,50 @@ public class AutoplayTests
         Assert.All(crates, c => Assert.False(c.IsKinematic));
         Assert.All(crates, c => Assert.False(c.SceneObject.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.All(crates, c => Assert.True(c.Transform.Position.y < 2f, $"{c.Name} fell to {c.Transform.Position}"));
+    }
+
+    /// <summary>
+    /// Where every body of the game scene is after each frame, by name, and the outcome: the record of one play
+    /// of a level by the bot.
+    /// </summary>
+    private sealed record Play(LevelOutcome Outcome, List<string> Frames);
+
+    /// <summary>Notes, after each frame, the position of every body of the active scene.</summary>
+    private sealed class FrameRecorder : Behaviour
+    {
+        public List<string> Frames { get; } = new();
+
+        protected internal override void OnAfterFrame()
+        {
+            var bodies = Scenes.Active!.FindAll<Body>();
+            Frames.Add(string.Join(" ", bodies.Select(b => FormattableString.Invariant(
+                $"{b.Name}@{b.Transform.Position.x:R},{b.Transform.Position.y:R},{b.Transform.Position.z:R}"))));
+        }
+    }
+
+    private static Play PlayRecorded(int level)
+    {
+        using var game = StartAt(level);
+        var recorder = new SceneObject("Frame Recorder").AddComponent<FrameRecorder>();
+        var outcome = new AutoplayBot(game.Host).Play();
+        return new Play(outcome, recorder.Frames);
+    }
+
+    [Fact]
+    public async Task Bot_PlayingALevelTwiceSideBySide_SeesTheSameFramesAndTheSameOutcome()
+    {
+        int level = CutterLevel();
+        // Each play has a run of its own on a thread of its own, at the same time: neither may see the other.
+        var plays = await Task.WhenAll(Task.Run(() => PlayRecorded(level)), Task.Run(() => PlayRecorded(level)));
+        var (first, second) = (plays[0], plays[1]);
+
+        Assert.True(first.Outcome.Won, $"level {level}: {first.Outcome.Reason}");
+        Assert.Equal(first.Outcome, second.Outcome);
+        Assert.True(first.Frames.Count > 100, $"only {first.Frames.Count} frames were played");
+        Assert.Equal(first.Frames.Count, second.Frames.Count);
+        for (int i = 0; i < first.Frames.Count; i++)
+        {
+            Assert.True(first.Frames[i] == second.Frames[i], $"frame {i} differs:\n{first.Frames[i]}\n{second.Frames[i]}");
+        }
     }
 }

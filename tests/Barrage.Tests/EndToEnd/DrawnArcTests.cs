@@ -1,4 +1,3 @@
-using Barrage.Desktop.Autoplay;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 using Barrage.Tests.Launch;
-using static Barrage.Tests.Launch.CrowdScene;
+using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Combat;
 
@@ -62,7 +62,7 @@ public class EnemyAndPlatformTests
         Assert.False(hit.ActiveSelf);
         var target = new SceneObject("Target", s.Level);
         target.Transform.Position = enemy.Transform.Position + new Vec3(0.09f, 0, 0);
-        float start = s.Time;
+        double start = s.Time;
 
         enemy.StartFight(target.Transform);
         Assert.True(enemy.isWalk);
@@ -133,7 +133,7 @@ public class EnemyAndPlatformTests
         s.Run(5);
 
         EngineObject.DestroyImmediate(target);
-        float gone = s.Time;
+        double gone = s.Time;
         var times = s.FirstTimes(0.3f, ("stopped", () => !enemy.isWalk), ("dead", () => enemy.anim!.WasFired("Death")));
 
         AssertTime(gone + Frame, times, "stopped");

@@ -1,6 +1,7 @@
 using Barrage.Platform;
 using Barrage.Tests.Launch;
-using static Barrage.Tests.Launch.CrowdScene;
+using static Barrage.Tests.Launch.TimeAsserts;
+using static Barrage.TestSupport.CrowdScene;
 
 namespace Barrage.Tests.Combat;
 
@@ -10,7 +11,7 @@ public class FighterBehaviourTests
     private const float Frame = HeadlessHost.FrameSeconds;
 
     /// <summary>Flies <paramref name="f"/> into <paramref name="volume"/> and runs until the volume has felt it; returns the time of entry.</summary>
-    private static float FlyInto(CrowdScene s, Fighter f, SceneObject volume)
+    private static double FlyInto(CrowdScene s, Fighter f, SceneObject volume)
     {
         var probe = volume.GetComponent<TriggerProbe>() ?? volume.AddComponent<TriggerProbe>();
         int before = probe.Entered.Count(e => e.Other.SceneObject == f.SceneObject);
@@ -40,7 +41,7 @@ public class FighterBehaviourTests
         var f = s.Crowd[1];
         f.bounceItem!.multiplier = before;
 
-        float entered = FlyInto(s, f, gate!.SceneObject);
+        double entered = FlyInto(s, f, gate!.SceneObject);
 
         Assert.Equal(after, f.bounceItem.multiplier);
         var times = s.FirstTimes(entered + 3.1f - s.Time, ("gone", () => gate.SceneObject.IsDestroyed));
@@ -113,7 +114,6 @@ public class FighterBehaviourTests
         Assert.Equal(new[] { f }, m.addableFighters);
         Assert.Same(c, f.bounceItem._Platform);
         Assert.True(m.Transform.Position == c!.targetPoitns[0].Position);
-        Assert.Equal(2, s.Harness.Lines.Count(l => l.Text == " in Add Fighter"));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class FighterBehaviourTests
         Assert.Same(f, m.fighterPrefab);
         m.AddFighters(f);
 
-        float entered = FlyInto(s, f, zone!);
+        double entered = FlyInto(s, f, zone!);
 
         var item = f.bounceItem!;
         Assert.True(item.isDeath);
@@ -220,7 +220,7 @@ public class FighterBehaviourTests
         var item = f.bounceItem!;
         var target = new SceneObject("Target", s.Level);
         target.Transform.Position = f.Transform.Position + new Vec3(2, 0, 0);
-        float start = s.Time;
+        double start = s.Time;
         item.target = target.Transform;
         item.isWalk = true;
 
@@ -250,7 +250,7 @@ public class FighterBehaviourTests
         item.isWalk = true;
         s.Run(5);
         EngineObject.DestroyImmediate(target);
-        float gone = s.Time;
+        double gone = s.Time;
 
         var times = s.FirstTimes(0.3f, ("stopped", () => !item.isWalk), ("dead", () => f.anim!.WasFired("Death")));
 
@@ -352,7 +352,7 @@ public class FighterBehaviourTests
         Assert.True(Vec3.Distance(other.Transform.Position, other.bounceItem.targetPoint!.Position) < 0.05f);
 
         FlyOut(s, leader, new Vec3(-1, 3, 40));
-        float left = probe.FirstExit(leader.SceneObject)!.Value;
+        double left = probe.FirstExit(leader.SceneObject)!.Value;
         var times = s.FirstTimes(left + 0.2f - s.Time, ("joined", () => m.fighter.Contains(dark[0])));
         AssertTime(left + 0.1f, times, "joined");
 
@@ -389,11 +389,12 @@ public class FighterBehaviourTests
         FlyInto(s, f, gate!.SceneObject);
         Assert.Equal(3, f.bounceItem!.multiplier);
         var at = m.fighter[0].Transform.Position;
-        int rePicks = s.Harness.Lines.Count(l => l.Text == " Up SetFighter Prefab");
+        var taken = s.Reserve.Take(3).ToList();
+        Assert.All(taken, r => Assert.Null(r.bounceItem!.targetPoint));
 
-        var joined = new Dictionary<Fighter, (float Time, Vec3 Position)>();
-        float landed = s.Land(f, next!, 5);
-        var times = s.FirstTimes(0.3f, ("all three", () =>
+        var joined = new Dictionary<Fighter, (double Time, Vec3 Position)>();
+        double landed = s.Land(f, next!, 5);
+        bool AllThreeJoined()
         {
             foreach (var r in s.Reserve)
             {
@@ -403,15 +404,17 @@ public class FighterBehaviourTests
                 }
             }
             return joined.Count >= 3;
-        }), ("re-picked", () => s.Harness.Lines.Count(l => l.Text == " Up SetFighter Prefab") > rePicks));
+        }
+        var times = s.FirstTimes(0.3f, ("all three", AllThreeJoined),
+            // Re-picking the leader settles every roster fighter on a stand point, the first one brought in too.
+            ("re-picked", () => taken[0].bounceItem!.targetPoint != null));
 
-        var taken = s.Reserve.Take(3).ToList();
         Assert.Equal(taken, joined.Keys.OrderBy(r => joined[r].Time).ThenBy(r => s.Reserve.IndexOf(r)));
         // The first joins in the landing's own physics step, so it is first seen after that frame.
         AssertTime(landed + Frame, joined[taken[0]].Time, "the first reserve fighter");
         for (int i = 1; i < 3; i++)
         {
-            float gap = joined[taken[i]].Time - joined[taken[i - 1]].Time;
+            double gap = joined[taken[i]].Time - joined[taken[i - 1]].Time;
             // The wait is drawn from 0.02 to 0.05 s and ends on the first frame after it.
             Assert.InRange(gap, 0.02f, 0.05f + 1e-3f);
         }

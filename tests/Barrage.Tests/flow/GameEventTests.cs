@@ -106,25 +106,44 @@ public class GameEventTests
         Assert.Equal(new[] { "A", "Late", "A" }, calls);
     }
 
-    [Fact]
-    public void Raise_EndsWithAnIndexError_WhenACallbackRemovesTwoOthersOfItsList()
+    [Theory]
+    [InlineData("A")]
+    [InlineData("A", "B")]
+    public void Raise_CallsEverySubscriberOfTheStartOnce_WhenACallbackRemovesOthers(params string[] removed)
     {
         using var host = new HeadlessHost();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();
         var calls = new List<string>();
-        var a = Listener(channel, "A", calls);
-        var b = Listener(channel, "B", calls);
+        var listeners = new Dictionary<string, GameEventListener>
+        {
+            ["A"] = Listener(channel, "A", calls),
+            ["B"] = Listener(channel, "B", calls),
+        };
         Listener(channel, "C", calls, () =>
         {
-            a.Enabled = false;
-            b.Enabled = false;
+            foreach (var name in removed)
+            {
+                listeners[name].Enabled = false;
+            }
         });
+        // Among the trigger entries, the one in the middle removes the oldest.
+        var t1 = Entry(channel, "T1", calls);
+        var remover = new EventData { gameEvent = channel };
+        remover.response.Add(_ => channel.UnregisterListener(t1));
+        channel.RegisterListener(t1);
+        channel.RegisterListener(remover);
+        channel.RegisterListener(Entry(channel, "T2", calls));
 
-        // C is called first and removes A and B: the walk's next index (1) is past the end of a one-item list.
-        Assert.Throws<ArgumentOutOfRangeException>(() => channel.Raise(new object[] { GameState.Gameplay }));
-        Assert.Equal(new[] { "C" }, calls);
+        // C is called first and switches the others off; each subscriber of the start still hears this raise once.
+        channel.Raise(new object[] { GameState.Gameplay });
+        Assert.Equal(new[] { "C", "B", "A", "T2", "T1" }, calls);
+
+        calls.Clear();
+        channel.Raise(new object[] { GameState.Gameplay });
+        var stillThere = new[] { "C", "B", "A" }.Except(removed).Concat(new[] { "T2" });
+        Assert.Equal(stillThere, calls);
     }
 
     [Fact]

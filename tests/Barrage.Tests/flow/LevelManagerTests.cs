@@ -8,19 +8,22 @@ public class LevelManagerTests
     private sealed class LevelScene : IDisposable
     {
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-levels-" + Guid.NewGuid().ToString("N"));
-        private readonly IDisposable _sink;
 
         public LevelScene(int children, int? savedLevel = null)
         {
-            GameHarness.FreshRun(_folder);
-            _sink = Log.AddSink((level, text) => Lines.Add((level, text)));
             if (savedLevel is { } n)
             {
-                SaveLoad.Save(SaveKeys._level.Key, n);
+                // Saved by an earlier launch of the game.
+                using var earlier = new Engine();
+                earlier.Log.ToConsole = false;
+                earlier.DataFolder.Use(_folder);
+                SaveLoad.Save(SaveKeys._level, n);
                 SaveLoad.SaveProgress();
-                SaveLoad.ResetForTests();
             }
             Host = new HeadlessHost();
+            Host.Engine.Log.ToConsole = false;
+            Host.Engine.Log.AddSink((level, text) => Lines.Add((level, text)));
+            Host.Engine.DataFolder.Use(_folder);
             var assets = Host.Engine.Assets;
             Channel = assets.Get<GameEvent>("channel");
             LevelNumber = assets.Get<IntVariable>("level");
@@ -74,11 +77,7 @@ public class LevelManagerTests
             return active[0];
         }
 
-        public int SavedLevel()
-        {
-            SaveLoad.ResetForTests();
-            return SaveLoad.Fetch(SaveKeys._level);
-        }
+        public int SavedLevel() => GameHarness.SavedLevel(_folder);
 
         public void Reload()
         {
@@ -89,7 +88,6 @@ public class LevelManagerTests
         public void Dispose()
         {
             Host.Dispose();
-            _sink.Dispose();
             Directory.Delete(_folder, recursive: true);
         }
     }
@@ -124,6 +122,9 @@ public class LevelManagerTests
         scene.Manager.LevelComplete();
 
         Assert.True(scene.Manager.isLevelComplete);
+        // One level number: the manager, the shared variable the screens read and the save file agree.
+        Assert.Equal(6, scene.Manager.startLevel);
+        Assert.Equal(6, scene.LevelNumber.Value);
         Assert.Equal(6, scene.SavedLevel());
         scene.Reload();
         Assert.Equal(0, scene.ActiveChild());

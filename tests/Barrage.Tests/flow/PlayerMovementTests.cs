@@ -7,19 +7,12 @@ public class PlayerMovementTests
     [Fact]
     public void PlayerState_NotifiesOnEveryWrite_EvenOfTheSameState()
     {
-        PlayerMovement.OnPlayerStateChange = null;
+        using var run = new Engine();
         var heard = new List<PlayerState>();
         PlayerMovement.OnPlayerStateChange += s => heard.Add(s);
-        try
-        {
-            var m = SceneObject.CreateTemplate("Player").AddComponent<PlayerMovement>();
-            m.PlayerState = PlayerState.Running;
-            m.PlayerState = PlayerState.Running;
-            Assert.Equal(new[] { PlayerState.Running, PlayerState.Running }, heard);
-        }
-        finally
-        {
-            PlayerMovement.OnPlayerStateChange = null;
-        }
+        var m = SceneObject.CreateTemplate("Player").AddComponent<PlayerMovement>();
+        m.PlayerState = PlayerState.Running;
+        m.PlayerState = PlayerState.Running;
+        Assert.Equal(new[] { PlayerState.Running, PlayerState.Running }, heard);
     }
 }

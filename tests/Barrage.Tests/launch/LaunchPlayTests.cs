@@ -1,5 +1,5 @@
 using Barrage.Platform;
-using static Barrage.Tests.Launch.CrowdScene;
+using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Launch;
 
@@ -36,9 +36,9 @@ public class LaunchPlayTests
 
         public TriggerProbe ArenaProbe { get; }
 
-        public float Released { get; }
+        public double Released { get; }
 
-        public float Time => Game.Engine.Clock.Time;
+        public double Time => Game.Engine.Clock.Time;
 
         public void Dispose() => Game.Dispose();
     }
@@ -50,11 +50,11 @@ public class LaunchPlayTests
         var m = v.Launcher;
         Assert.Equal(1, m.ActiveFiringSequences);
         Assert.Equal(5, v.Crowd.Count);
-        float t = v.Released;
-        float regroup = t + 0.5f + m.waitToCheckFighterData;
+        double t = v.Released;
+        double regroup = t + 0.5f + m.waitToCheckFighterData;
 
-        var launched = new Dictionary<int, float>();
-        float firingOver = float.NaN;
+        var launched = new Dictionary<int, double>();
+        double firingOver = double.NaN;
         List<Fighter>? landedBefore = null;
         while (v.Time < regroup - 1e-4f)
         {
@@ -67,7 +67,7 @@ public class LaunchPlayTests
                     launched[i] = v.Time;
                 }
             }
-            if (float.IsNaN(firingOver) && m.ActiveFiringSequences == 0)
+            if (double.IsNaN(firingOver) && m.ActiveFiringSequences == 0)
             {
                 firingOver = v.Time;
             }
@@ -93,7 +93,7 @@ public class LaunchPlayTests
         var counter = v.Arena.counterTxt!.Transform.Parent!.SceneObject;
 
         List<Fighter>? roster = null;
-        var times = new Dictionary<string, float>();
+        var times = new Dictionary<string, double>();
         while (v.Time < v.Released + 4f && roster == null)
         {
             v.Game.Run(1);
@@ -105,7 +105,7 @@ public class LaunchPlayTests
         }
 
         Assert.NotNull(roster);
-        float landed = v.ArenaProbe.Entered.Where(e => e.Other.GetComponentInParent<Fighter>() != null).Min(e => e.Time);
+        double landed = v.ArenaProbe.Entered.Where(e => e.Other.GetComponentInParent<Fighter>() != null).Min(e => e.Time);
         AssertTime(landed + 1f, times, "paired");
         for (int i = 0; i < enemies.Count; i++)
         {
@@ -122,7 +122,7 @@ public class LaunchPlayTests
     {
         using var v = new Volley();
         var first = v.Crowd[0];
-        var times = new Dictionary<string, float>();
+        var times = new Dictionary<string, double>();
         while (v.Time < v.Released + 0.2f)
         {
             v.Game.Run(1);

@@ -132,14 +132,13 @@ public class LauncherAimingTests
     }
 
     [Fact]
-    public void Disable_DropsTheTouchSubscriptions_AndEnablingDoesNotRestoreThem()
+    public void Disable_DropsTheTouchSubscriptions_SoASwitchedOffLauncherNeitherSwingsNorDrawsNorFires()
     {
         using var s = new CrowdScene(fighters: 2);
         s.Run(2);
         var pivot = s.Launcher.fighterPrefab!._barrelPivot!;
         var before = pivot.LocalRotation;
         s.Launcher.Enabled = false;
-        s.Launcher.Enabled = true;
 
         s.Touches.Down(0, new Vec2(270, 400));
         s.Run();

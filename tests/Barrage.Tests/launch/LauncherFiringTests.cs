@@ -1,5 +1,5 @@
 using Barrage.Platform;
-using static Barrage.Tests.Launch.CrowdScene;
+using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Launch;
 
@@ -21,9 +21,11 @@ public class LauncherFiringTests
         s.Run(2);
         var m = s.Launcher;
         var start = s.Crowd.Select(f => f.Transform.Position).ToArray();
-        float t = s.Time;
+        double t = s.Time;
         Release();
         Assert.Equal(1, m.ActiveFiringSequences);
+        // One fighter lands on the next platform, so the regroup has a roster to make.
+        m.AddFighters(s.Crowd[0]);
 
         var conditions = new List<(string, Func<bool>)>();
         for (int i = 0; i < 5; i++)
@@ -37,7 +39,7 @@ public class LauncherFiringTests
             }
         }
         conditions.Add(("firing over", () => m.ActiveFiringSequences == 0));
-        conditions.Add(("regroup", () => s.Harness.Lines.Any(l => l.Text.EndsWith("fighter count"))));
+        conditions.Add(("regroup", () => m.fighter.Count == 1 && m.addableFighters.Count == 0));
         var times = s.FirstTimes(1.2f, conditions.ToArray());
 
         for (int i = 0; i < 5; i++)
@@ -68,7 +70,7 @@ public class LauncherFiringTests
         Assert.True(Vec3.Angle(dir, leader._ballSpawn.Forward) > 15f);
 
         var launchedAt = new Dictionary<Fighter, (Vec3 Position, Vec3 Velocity)>();
-        s.FirstTimes(0.5f, ("all launched", () =>
+        bool AllLaunched()
         {
             foreach (var f in s.Crowd)
             {
@@ -78,7 +80,8 @@ public class LauncherFiringTests
                 }
             }
             return launchedAt.Count == 3;
-        }));
+        }
+        s.FirstTimes(0.5f, ("all launched", AllLaunched));
 
         Assert.Equal(3, launchedAt.Count);
         foreach (var (f, (position, velocity)) in launchedAt)

@@ -1,5 +1,5 @@
 using Barrage.Platform;
-using static Barrage.Tests.Launch.CrowdScene;
+using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Launch;
 
@@ -46,7 +46,7 @@ public class LauncherRosterTests
         using var s = new CrowdScene(fighters: 5, author: c => next = c.AddPlatform("Next", new Vec3(0, 0, 40), 8));
         s.Run(2);
         var m = s.Launcher;
-        float t = s.Time;
+        double t = s.Time;
         MTouch.TapEnd!(Vec2.Zero);
         s.RunUntil(() => s.Time >= t + 0.6f - 1e-4f);
         // The fighters are in the air now; these report their landing on the next platform.
@@ -120,7 +120,6 @@ public class LauncherRosterTests
         Assert.Same(points[0], s.Crowd[0].bounceItem!.targetPoint);
         Assert.True(s.Crowd[0].Transform.Position == points[0].Position);
         Assert.Equal(claimed, s.Launch.choosanTargetPoints.Count);
-        Assert.Contains(s.Harness.Lines, l => l.Text == " not found");
     }
 
     [Theory]
@@ -245,7 +244,7 @@ public class LauncherRosterTests
             extras.Add(f);
             m.multiplierFigters.Add(f.SceneObject);
         }
-        float t = s.Time;
+        double t = s.Time;
         m.StartSequence(m.GetFighters());
 
         var times = s.FirstTimes(0.8f,

@@ -1,5 +1,5 @@
 using Barrage.Platform;
-using static Barrage.Tests.Launch.CrowdScene;
+using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Launch;
 
@@ -17,7 +17,7 @@ public class LauncherTargetingTests
         var counter = arena.counterTxt!.Transform.Parent!.SceneObject;
         Assert.True(counter.ActiveSelf);
 
-        float landed = s.Land(s.Crowd[4], arena, 5);
+        double landed = s.Land(s.Crowd[4], arena, 5);
         s.Land(s.Crowd[1], arena, 6);
         Assert.Equal(new[] { s.Crowd[4], s.Crowd[1] }, m.addableFighters);
         Assert.True(m.Transform.Position == arena.targetPoitns[0].Position, "the launcher moves onto the platform it landed on");
@@ -82,7 +82,7 @@ public class LauncherTargetingTests
         using var s = new CrowdScene(fighters: 4, author: c => boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 12), 12, enemies: 1,
             boss: true, enemyCount: 2));
         s.Run(2);
-        float landed = s.Land(s.Crowd[3], boss!, 5);
+        double landed = s.Land(s.Crowd[3], boss!, 5);
 
         var times = s.FirstTimes(landed + 1.2f - s.Time, ("sent", () => s.Crowd[0].bounceItem!.isWalk));
 

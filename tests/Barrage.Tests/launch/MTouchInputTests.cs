@@ -9,7 +9,6 @@ public class MTouchInputTests : IDisposable
     private readonly FrameTouches _touches = new();
     private readonly List<string> _heard = new();
     private readonly List<(LogLevel Level, string Text)> _log = new();
-    private readonly IDisposable _sink;
     private readonly Recorder _recogniser = new();
 
     /// <summary>A recogniser that writes down the finger ids and phases it is handed.</summary>
@@ -39,9 +38,8 @@ public class MTouchInputTests : IDisposable
 
     public MTouchInputTests()
     {
-        Log.ToConsole = false;
-        _sink = Log.AddSink((l, t) => _log.Add((l, t)));
-        MTouchInput.ResetForTests();
+        _host.Engine.Log.ToConsole = false;
+        _host.Engine.Log.AddSink((l, t) => _log.Add((l, t)));
         _host.Engine.TouchSource = _touches;
         _host.Engine.Scenes.Register("T", 0, _ => new SceneObject("Hub").AddComponent<MTouchInput>());
         _host.Engine.Scenes.LoadNow("T");
@@ -51,14 +49,7 @@ public class MTouchInputTests : IDisposable
         MTouchInput.addGestureRecognizer(_recogniser);
     }
 
-    public void Dispose()
-    {
-        MTouch.TapBegan = MTouch.TapHold = MTouch.TapEnd = null;
-        MTouchInput.ResetForTests();
-        _host.Dispose();
-        _sink.Dispose();
-        Log.ToConsole = true;
-    }
+    public void Dispose() => _host.Dispose();
 
     private void Frame(params Touch[] touches)
     {
@@ -112,24 +103,16 @@ public class MTouchInputTests : IDisposable
     {
         Screen.Width = 1920;
         Screen.Height = 1080;
-        try
-        {
-            var hub = MTouchInput.instance;
-            hub.designTimeResolution = new Vec2(320, 180);
-            Assert.Equal(new Vec2(6, 6), hub.runtimeScaleModifier);
-            Assert.Equal(6f, hub.runtimeDistanceModifier);
-            Assert.Equal(Vec2.One, hub.pixelsToOrunaUnitsMultiplier);
+        var hub = MTouchInput.instance;
+        hub.designTimeResolution = new Vec2(320, 180);
+        Assert.Equal(new Vec2(6, 6), hub.runtimeScaleModifier);
+        Assert.Equal(6f, hub.runtimeDistanceModifier);
+        Assert.Equal(Vec2.One, hub.pixelsToOrunaUnitsMultiplier);
 
-            hub.autoScaleRectsAndDistances = false;
-            hub.designTimeResolution = new Vec2(320, 180);
-            Assert.Equal(Vec2.One, hub.runtimeScaleModifier);
-            Assert.Equal(1f, hub.runtimeDistanceModifier);
-        }
-        finally
-        {
-            Screen.Width = 540;
-            Screen.Height = 960;
-        }
+        hub.autoScaleRectsAndDistances = false;
+        hub.designTimeResolution = new Vec2(320, 180);
+        Assert.Equal(Vec2.One, hub.runtimeScaleModifier);
+        Assert.Equal(1f, hub.runtimeDistanceModifier);
     }
 
     [Theory]
@@ -137,16 +120,8 @@ public class MTouchInputTests : IDisposable
     [InlineData(254f, 100f)]
     public void ScreenPixelsPerCm_UsesTheDensity_Or160WhenNoneIsReported(float dpi, float expected)
     {
-        float keep = Screen.Dpi;
         Screen.Dpi = dpi;
-        try
-        {
-            Assert.Equal(expected, MTouchInput.ScreenPixelsPerCm, 4);
-        }
-        finally
-        {
-            Screen.Dpi = keep;
-        }
+        Assert.Equal(expected, MTouchInput.ScreenPixelsPerCm, 4);
     }
 
     [Fact]

@@ -62,7 +62,6 @@ public sealed class PreviewFidelityTests
     public void Ghost_FollowsTheFighter_ForEveryStepOfThePrediction(string name)
     {
         var course = Courses[name];
-        GameHarness.FreshRun(Path.Combine(Path.GetTempPath(), "barrage-preview-" + Guid.NewGuid().ToString("N")));
         GameTemplates templates = null!;
         Projection projection = null!;
         Body fighter = null!;

@@ -2,14 +2,17 @@ using Barrage.Platform;
 
 namespace Barrage.Tests.Scene;
 
-/// <summary>Every level brings its own launcher; the level manager's player is the one of the level it switched on.</summary>
+/// <summary>
+/// Every level brings its own launcher; the level manager's player is the one of the level it switched on. Only
+/// that level is built: the others stay empty until they are switched on.
+/// </summary>
 public class ActiveLevelPlayerTests
 {
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void LevelManager_TakesTheActiveLevelsOwnPlayer_AndItsFightersAndEnemiesFindThatLauncher(int level)
+    public void LevelManager_TakesTheActiveLevelsOwnPlayer_AndItsFightersAndEnemiesFindThatLauncher_AndOnlyThatLevelIsBuilt(int level)
     {
         using var game = new GameHarness();
         game.Run(1);
@@ -36,5 +39,11 @@ public class ActiveLevelPlayerTests
             Assert.Same(launcher, f.bounceItem!._cannon);
         });
         Assert.All(active.SceneObject.GetComponentsInChildren<EnemyManager>(), e => Assert.Same(launcher, e._cannon));
+        Assert.Equal(3, manager.Levels.ChildCount);
+        Assert.All(manager.Levels.Children.Where(c => c != active), c =>
+        {
+            Assert.True(c.SceneObject.WaitsForBuild, c.Name);
+            Assert.Equal(0, c.ChildCount);
+        });
     }
 }

@@ -3,7 +3,8 @@ using Barrage.Platform;
 namespace Barrage.Tests.Storage;
 
 /// <summary>
-/// A fresh data folder and a fresh run of the save store for one test, with the log lines it writes.
+/// A fresh data folder and a run of the game of its own for one test (no scene: the save store is all the
+/// tests use), with the log lines it writes.
 /// </summary>
 internal sealed class SaveFolder : IDisposable
 {
@@ -14,17 +15,12 @@ internal sealed class SaveFolder : IDisposable
 
     public const string TamperingLine = "File tampering detected. Resetting Progress";
 
-    private readonly IDisposable _sink;
-    private readonly bool _toConsole;
+    private Engine _run;
 
     public SaveFolder()
     {
         Folder = Path.Combine(Path.GetTempPath(), "barrage-save-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Use(Folder);
-        SaveLoad.ResetForTests();
-        _toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        _sink = Log.AddSink((level, text) => Lines.Add((level, text)));
+        _run = Launch();
     }
 
     public string Folder { get; }
@@ -41,8 +37,21 @@ internal sealed class SaveFolder : IDisposable
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
-    /// <summary>The game is started again: the store is empty and loads from disk on first use.</summary>
-    public void Restart() => SaveLoad.ResetForTests();
+    /// <summary>The game is started again: a new run, whose store is empty and loads from disk on first use.</summary>
+    public void Restart()
+    {
+        _run.Dispose();
+        _run = Launch();
+    }
+
+    private Engine Launch()
+    {
+        var run = new Engine();
+        run.Log.ToConsole = false;
+        run.Log.AddSink((level, text) => Lines.Add((level, text)));
+        run.DataFolder.Use(Folder);
+        return run;
+    }
 
     public IEnumerable<string> LinesAt(LogLevel level) =>
         Lines.Where(line => line.Level == level).Select(line => line.Text);
@@ -68,10 +77,7 @@ internal sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
-        _sink.Dispose();
-        Log.ToConsole = _toConsole;
-        // Later tests elsewhere must not find this test's store still loaded from a deleted folder.
-        SaveLoad.ResetForTests();
+        _run.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -28,10 +28,19 @@ public sealed class SaveLoadTests : IDisposable
         Assert.DoesNotContain(_save.Lines, line => line.Level != LogLevel.Info);
     }
 
-    [Fact]
-    public void SaveProgress_WritesOneEntryWithWrappedNumber_AfterStoringSevenUnderLevel()
+    [Theory]
+    [InlineData("by name")]
+    [InlineData("by typed key")]
+    public void SaveProgress_WritesOneEntryWithWrappedNumber_AfterStoringSevenUnderLevel(string stored)
     {
-        SaveLoad.Save("Level", 7);
+        if (stored == "by name")
+        {
+            SaveLoad.Save("Level", 7);
+        }
+        else
+        {
+            SaveLoad.Save(SaveKeys._level, 7);
+        }
         SaveLoad.SaveProgress();
 
         byte[] expected = Encoding.UTF8.GetBytes(

@@ -6,7 +6,7 @@ public sealed class DelayedCallTests
 {
     private sealed class Bell : Behaviour
     {
-        public List<int> RungOnFrames = new();
+        public List<long> RungOnFrames = new();
         public List<string> Heard = new();
 
         private void Ring() => RungOnFrames.Add(Time.FrameCount);
@@ -46,7 +46,7 @@ public sealed class DelayedCallTests
     {
         using var h = Build();
         var bell = h.Scene.Roots[0].GetComponent<Bell>()!;
-        int scheduledOn = h.Clock.FrameCount;
+        long scheduledOn = h.Clock.FrameCount;
 
         bell.CallLater("Ring", delay);
         Assert.True(bell.IsCallPending("Ring"));

@@ -173,7 +173,7 @@ public sealed class EngineLoopTests
         h.Run(1);
         h.Clock.TimeScale = 0f;
         long steps = h.Clock.StepCount;
-        float gameTime = h.Clock.Time;
+        double gameTime = h.Clock.Time;
         counter.StartSequence(Pause());
 
         h.Run(120);

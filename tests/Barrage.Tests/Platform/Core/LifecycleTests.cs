@@ -294,4 +294,83 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "popup.enable", "popup.first-frame" }, journal.Take());
         Assert.Equal(1, popup.Frames);
     }
+
+    /// <summary>Switches an object on from its creation call-in, as the level manager switches on its level.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public Journal? Journal;
+        public SceneObject? Target;
+
+        protected internal override void OnCreate()
+        {
+            Journal!.Add("switch begins");
+            Target!.SetActive(true);
+            Journal.Add("switch ends");
+        }
+    }
+
+    public static TheoryData<string, string[]> SwitchedOnLater => new()
+    {
+        // Switched on while authored objects are still being authored, it waits for the creation pass like them.
+        { "while authoring", new[] { "switch begins", "build", "switch ends", "built", "p1.create", "p1.enable", "c.create", "c.enable", "p2.create", "p2.enable" } },
+        { "in the creation pass", new[] { "built", "switch begins", "build", "p1.create", "p1.enable", "p2.create", "p2.enable", "c.create", "c.enable", "switch ends", "later.create", "later.enable" } },
+        { "at run time", new[] { "switch begins", "build", "p1.create", "p1.enable", "p2.create", "p2.enable", "c.create", "c.enable", "switch ends" } },
+        { "through its parent", new[] { "switch begins", "build", "p1.create", "p1.enable", "p2.create", "p2.enable", "c.create", "c.enable", "switch ends" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchedOnLater))]
+    public void BuildWhenSwitchedOn_BuildsOnceWhenFirstActive_ThenGivesTheTreeItsCallIns(string when, string[] expected)
+    {
+        var journal = new Journal();
+        SceneObject? holder = null, shell = null;
+        using var h = new SceneHarness(_ =>
+        {
+            holder = new SceneObject("Holder");
+            shell = new SceneObject("Shell", holder.Transform);
+            shell.SetActive(false);
+            shell.BuildWhenSwitchedOn(o =>
+            {
+                journal.Add("build");
+                Record(o, journal, "p1");
+                Record(new SceneObject("Child", o.Transform), journal, "c");
+                // Added after the child: tree order and the order of adding differ.
+                Record(o, journal, "p2");
+            });
+            switch (when)
+            {
+                case "while authoring":
+                    journal.Add("switch begins");
+                    shell.SetActive(true);
+                    journal.Add("switch ends");
+                    break;
+                case "in the creation pass":
+                    new SceneObject("Manager").AddComponent<Switcher>(m => (m.Journal, m.Target) = (journal, shell));
+                    Record(new SceneObject("Later"), journal, "later");
+                    break;
+                case "through its parent":
+                    holder.SetActive(false);
+                    shell.SetActive(true);
+                    break;
+            }
+            journal.Add("built");
+        });
+        if (when is "at run time" or "through its parent")
+        {
+            Assert.Equal(new[] { "built" }, journal.Take());
+            h.Run(2);
+            Assert.True(shell!.WaitsForBuild);
+            Assert.Empty(journal.Entries);
+            journal.Add("switch begins");
+            (when == "at run time" ? shell : holder!).SetActive(true);
+            journal.Add("switch ends");
+        }
+
+        Assert.Equal(expected, journal.Take());
+        Assert.False(shell!.WaitsForBuild);
+        shell.SetActive(false);
+        shell.SetActive(true);
+        Assert.Equal(new[] { "p1.disable", "p2.disable", "c.disable", "p1.enable", "p2.enable", "c.enable" }, journal.Take());
+        Assert.Empty(h.Errors);
+    }
 }

@@ -7,23 +7,19 @@ public sealed class HapticsTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-haptics-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _log = new();
     private readonly List<HapticKind> _felt = new();
-    private readonly IDisposable _sink;
+    private readonly Engine _run = new();
 
     public HapticsTests()
     {
-        DataFolder.Use(_folder);
-        Haptics.Reset();
-        Log.ToConsole = false;
-        _sink = Log.AddSink((_, t) => _log.Add(t));
+        _run.Log.ToConsole = false;
+        _run.DataFolder.Use(_folder);
+        _run.Log.AddSink((_, t) => _log.Add(t));
         Haptics.Vibrated += _felt.Add;
     }
 
     public void Dispose()
     {
-        Haptics.Vibrated -= _felt.Add;
-        Haptics.Reset();
-        _sink.Dispose();
-        Log.ToConsole = true;
+        _run.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -12,22 +12,17 @@ internal sealed class PhysicsStage : IDisposable
 {
     public const float Step = Clock.DefaultFixedStep;
 
-    private readonly bool _toConsole;
-    private readonly IDisposable _sink;
-
     public PhysicsStage(Action<Scene> build)
     {
-        _toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        _sink = Log.AddSink((level, text) =>
+        Engine = new Engine();
+        Engine.Log.ToConsole = false;
+        Engine.Log.AddSink((level, text) =>
         {
             if (level == LogLevel.Error)
             {
                 Errors.Add(text);
             }
         });
-        PhysicsLayers.ResetToDefaults();
-        Engine = new Engine();
         Engine.Scenes.Register("T", 0, build);
         Scene = Engine.Scenes.LoadNow("T");
     }
@@ -49,13 +44,7 @@ internal sealed class PhysicsStage : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        PhysicsLayers.ResetToDefaults();
-        _sink.Dispose();
-        Log.ToConsole = _toConsole;
-    }
+    public void Dispose() => Engine.Dispose();
 
     public static SceneObject Box(string name, Vec3 position, Vec3 size, int layer = 0, bool trigger = false)
     {

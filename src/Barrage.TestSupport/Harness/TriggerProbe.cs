@@ -1,23 +1,23 @@
 using Barrage.Platform;
 
-namespace Barrage.Tests.Launch;
+namespace Barrage.TestSupport;
 
 /// <summary>
 /// Notes the game time of every trigger entered and left on its object. It hears a contact in the same
 /// dispatch as the fighter on the other side, so its times are the times the game's reactions saw.
 /// </summary>
-internal sealed class TriggerProbe : Behaviour
+public sealed class TriggerProbe : Behaviour
 {
-    public List<(float Time, Collider Other)> Entered { get; } = new();
+    public List<(double Time, Collider Other)> Entered { get; } = new();
 
-    public List<(float Time, Collider Other)> Left { get; } = new();
+    public List<(double Time, Collider Other)> Left { get; } = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Entered.Add((Time.GameTime, other));
+    protected override void OnTriggerEnter(Collider other) => Entered.Add((Time.GameTime, other));
 
-    protected internal override void OnTriggerExit(Collider other) => Left.Add((Time.GameTime, other));
+    protected override void OnTriggerExit(Collider other) => Left.Add((Time.GameTime, other));
 
     /// <summary>The first time a collider of <paramref name="o"/> entered, or null.</summary>
-    public float? FirstEntry(SceneObject o)
+    public double? FirstEntry(SceneObject o)
     {
         foreach (var (time, other) in Entered)
         {
@@ -30,7 +30,7 @@ internal sealed class TriggerProbe : Behaviour
     }
 
     /// <summary>The first time a collider of <paramref name="o"/> left, or null.</summary>
-    public float? FirstExit(SceneObject o)
+    public double? FirstExit(SceneObject o)
     {
         foreach (var (time, other) in Left)
         {

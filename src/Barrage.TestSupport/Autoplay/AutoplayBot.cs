@@ -1,12 +1,13 @@
 using Barrage.Platform;
 
-namespace Barrage.Desktop.Autoplay;
+namespace Barrage.TestSupport;
 
 /// <summary>
 /// Plays the loaded level the way a player would, through touches only: it taps the play button, puts a finger
 /// down, swings the barrel across its range with small drags while reading the preview line, keeps the swing
 /// whose arc ends best on the next platform (through the best gate, clear of death zones), swings back to it
-/// and lifts the finger. Between shots it waits until the crowd has landed and the fights are over.
+/// and lifts the finger. Between shots it waits until the crowd has landed and the fights are over. It plays
+/// its host's run, whichever run is current when it is called.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -28,7 +29,7 @@ public sealed class AutoplayBot
     public int MaxShots { get; init; } = 12;
 
     /// <summary>Most game time one level may take.</summary>
-    public float MaxSeconds { get; init; } = 150f;
+    public double MaxSeconds { get; init; } = 150;
 
     /// <summary>Hears a line per shot: where the crowd stood, the swing chosen and its score.</summary>
     public Action<string>? Trace { get; init; }
@@ -42,17 +43,18 @@ public sealed class AutoplayBot
 
     public int Shots { get; private set; }
 
-    private static GameState State => Engine.Current is { } e ? GameAssets.GameStateVariable(e.Assets).Value : GameState.MainMenu;
+    private GameState State => GameAssets.GameStateVariable(Engine.Assets).Value;
 
     private static MovementController? Launcher => LevelManager.Instance?.Player?.mPlayer;
 
     /// <summary>Plays the active level to its end, or until the bot runs out of shots or time.</summary>
     public LevelOutcome Play()
     {
+        using var run = Engine.Enter();
         var manager = LevelManager.Instance ?? throw new InvalidOperationException("no level is loaded");
         int number = manager.startLevel;
         string name = manager.Levels!.GetChild(manager.currentLevel).SceneObject.Name;
-        float start = Engine.Clock.Time;
+        double start = Engine.Clock.Time;
         Shots = 0;
         _host.Run(2);
         TapPlay();
@@ -97,6 +99,7 @@ public sealed class AutoplayBot
     /// <summary>Taps the main menu's play button, as a finger on the screen would.</summary>
     public void TapPlay()
     {
+        using var run = Engine.Enter();
         foreach (var button in Scenes.FindAll<UiButton>())
         {
             if (button.GetComponent<UiRect>() is { } rect)
@@ -116,6 +119,7 @@ public sealed class AutoplayBot
     /// <summary>Aims with a full sweep and fires.</summary>
     public void Shoot()
     {
+        using var run = Engine.Enter();
         var touches = _host.Touches;
         touches.Down(0, FingerStart);
         _host.Run(1);
@@ -143,6 +147,7 @@ public sealed class AutoplayBot
     /// <summary>Drags the held finger so that the barrel turns to <paramref name="yaw"/>; the preview line follows.</summary>
     public void SwingTo(float yaw)
     {
+        using var run = Engine.Enter();
         var launcher = Launcher!;
         // A drag of dx pixels swings the barrel by -dx x speedModifier degrees to the right.
         float degreesPerPixel = -launcher.speedModifier;
@@ -289,7 +294,7 @@ public sealed class AutoplayBot
     /// Runs frames until no firing sequence runs, nobody walks to a fight and the crowd has come to rest, then a
     /// moment more for the regroup. False when the level ended or time ran out meanwhile.
     /// </summary>
-    private bool WaitUntilSettled(float start)
+    private bool WaitUntilSettled(double start)
     {
         int calm = 0;
         while (Engine.Clock.Time - start <= MaxSeconds)

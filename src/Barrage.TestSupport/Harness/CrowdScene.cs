@@ -1,7 +1,6 @@
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
-namespace Barrage.Tests.Launch;
+namespace Barrage.TestSupport;
 
 /// <summary>
 /// A small level on the headless host, authored the way the level builder does it: a launch platform with
@@ -9,9 +8,10 @@ namespace Barrage.Tests.Launch;
 /// preview line, counter and player controller, and a level manager that switches the level on. A test adds
 /// what else it needs (platforms, enemies, gates, zones) in <c>author</c>, which runs before the crowd and the
 /// launcher are made, so that platforms have their stand points when the launcher places the crowd.
-/// The game-state raises are recorded. Dispose it at the end of the test.
+/// The game-state raises are recorded. The level plays in a run of its own, with its own data folder and a
+/// seeded random source. Dispose it at the end of the test.
 /// </summary>
-internal sealed class CrowdScene : IDisposable
+public sealed class CrowdScene : IDisposable
 {
     /// <summary>Spacing of the stand points on a platform's top.</summary>
     public const float StandSpacing = 1.2f;
@@ -22,11 +22,13 @@ internal sealed class CrowdScene : IDisposable
         Action<CrowdScene>? author = null, int seed = 7)
     {
         _folder = Path.Combine(Path.GetTempPath(), "barrage-crowd-" + Guid.NewGuid().ToString("N"));
-        GameHarness.FreshRun(_folder);
-        GameRandom.Seed(seed);
-        // The game keeps fighters and enemies from pushing each other; so does this level.
-        PhysicsLayers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
-        Harness = new SceneHarness(_ => Build(fighters, standPoints, reserve, blocked, movable, author));
+        Harness = new SceneHarness(scene => Build(scene, fighters, standPoints, reserve, blocked, movable, author), engine =>
+        {
+            engine.DataFolder.Use(_folder);
+            engine.SeedRandom(seed);
+            // The game keeps fighters and enemies from pushing each other; so does this level.
+            engine.Layers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
+        });
     }
 
     public SceneHarness Harness { get; }
@@ -57,9 +59,9 @@ internal sealed class CrowdScene : IDisposable
 
     public LineRenderer Line { get; private set; } = null!;
 
-    public float Time => Clock.Time;
+    public double Time => Clock.Time;
 
-    private void Build(int fighters, int standPoints, int reserve, bool blocked, bool movable, Action<CrowdScene>? author)
+    private void Build(Scene scene, int fighters, int standPoints, int reserve, bool blocked, bool movable, Action<CrowdScene>? author)
     {
         Templates = new GameTemplates();
         var levels = new SceneObject("Levels");
@@ -109,7 +111,7 @@ internal sealed class CrowdScene : IDisposable
         level.AddComponent<LevelProperties>(p => p.isMoveAble = movable);
 
         new SceneObject("Touch Input").AddComponent<MTouchInput>();
-        var channel = GameAssets.GameStateEvent(Engine.Current!.Assets);
+        var channel = GameAssets.GameStateEvent(scene.Engine.Assets);
         new SceneObject("State Recorder").AddComponent<GameEventListener>(l =>
         {
             l.Event = channel;
@@ -207,7 +209,7 @@ internal sealed class CrowdScene : IDisposable
 
     public void Run(int frames = 1) => Harness.Run(frames);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> holds; throws when it never does.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 600, string what = "the condition") =>
         Harness.WaitUntil(condition, maxFrames, what);
 
@@ -230,7 +232,7 @@ internal sealed class CrowdScene : IDisposable
     /// Drops <paramref name="f"/> from just above stand point <paramref name="point"/> of <paramref name="pf"/> and
     /// runs until it touches the platform again; returns the game time of that touch.
     /// </summary>
-    public float Land(Fighter f, PlatformProperties pf, int point)
+    public double Land(Fighter f, PlatformProperties pf, int point)
     {
         var probe = pf.GetComponent<TriggerProbe>() ?? pf.SceneObject.AddComponent<TriggerProbe>();
         int before = probe.Entered.Count(e => e.Other.SceneObject == f.SceneObject);
@@ -252,10 +254,10 @@ internal sealed class CrowdScene : IDisposable
     /// Runs frames until <paramref name="until"/> seconds of game time from now and returns, for each named
     /// condition, the game time of the first frame after which it held (absent when it never did).
     /// </summary>
-    public Dictionary<string, float> FirstTimes(float until, params (string Name, Func<bool> Holds)[] conditions)
+    public Dictionary<string, double> FirstTimes(double until, params (string Name, Func<bool> Holds)[] conditions)
     {
-        var seen = new Dictionary<string, float>();
-        float end = Time + until;
+        var seen = new Dictionary<string, double>();
+        double end = Time + until;
         while (true)
         {
             foreach (var (name, holds) in conditions)
@@ -273,21 +275,9 @@ internal sealed class CrowdScene : IDisposable
         }
     }
 
-    /// <summary>Game times are exact on the headless host; the tolerance only absorbs float sums, far below one frame.</summary>
-    public static void AssertTime(float expected, float actual, string what) =>
-        Assert.True(MathF.Abs(expected - actual) < 1e-3f, $"{what}: expected at {expected:0.0000} s, was at {actual:0.0000} s");
-
-    public static void AssertTime(float expected, Dictionary<string, float> times, string name)
-    {
-        Assert.True(times.ContainsKey(name), $"{name} never happened");
-        AssertTime(expected, times[name], name);
-    }
-
     public void Dispose()
     {
         Harness.Dispose();
-        PhysicsLayers.ResetToDefaults();
-        LevelManager.Instance = null;
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -1,29 +1,26 @@
 using Barrage.Platform;
 
-namespace Barrage.Tests.Platform.Core;
-
-// The game's scene tests live in Barrage.Tests.Scene, which would hide the platform's scene type here.
-using Scene = Barrage.Platform.Scene;
+namespace Barrage.TestSupport;
 
 /// <summary>
-/// A small scene on a fresh headless host: the test builds the scene in a lambda, the harness registers and
-/// loads it, runs frames and waits until a condition holds. The log lines written meanwhile are kept.
-/// Dispose it at the end of the test (the running engine is process-wide).
+/// A small scene on a fresh headless host, in a run of its own: the test builds the scene in a lambda, the
+/// harness registers and loads it, runs frames and waits until a condition holds. The log lines the run writes
+/// meanwhile are kept, and not echoed to the console. Dispose it at the end of the test.
 /// </summary>
-internal sealed class SceneHarness : IDisposable
+public sealed class SceneHarness : IDisposable
 {
     public const string SceneName = "Test";
 
-    private readonly IDisposable _sink;
-    private readonly bool _toConsole;
-
-    /// <summary>Registers <paramref name="build"/> as scene "Test" (index 0) and loads it; with no lambda, nothing is loaded.</summary>
-    public SceneHarness(Action<Scene>? build = null)
+    /// <summary>
+    /// Registers <paramref name="build"/> as scene "Test" (index 0) and loads it; with no lambda, nothing is
+    /// loaded. <paramref name="prepare"/> runs on the new run first (a seed, the layer matrix, a data folder).
+    /// </summary>
+    public SceneHarness(Action<Scene>? build = null, Action<Engine>? prepare = null)
     {
-        _toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        _sink = Log.AddSink((level, text) => Lines.Add((level, text)));
         Host = new HeadlessHost();
+        Engine.Log.ToConsole = false;
+        Engine.Log.AddSink((level, text) => Lines.Add((level, text)));
+        prepare?.Invoke(Engine);
         if (build != null)
         {
             Register(SceneName, 0, build);
@@ -52,7 +49,7 @@ internal sealed class SceneHarness : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of the headless host's fixed length.</summary>
     public void Run(int frames = 1) => Host.Run(frames);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds and returns how many it took; fails the test when it never does.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> holds and returns how many it took; throws when it never does.</summary>
     public int WaitUntil(Func<bool> condition, int maxFrames = 600, string what = "the condition")
     {
         for (int frames = 0; frames <= maxFrames; frames++)
@@ -66,20 +63,8 @@ internal sealed class SceneHarness : IDisposable
                 Host.Run(1);
             }
         }
-        Assert.Fail($"{what} did not hold within {maxFrames} frames");
-        return maxFrames;
+        throw new TimeoutException($"{what} did not hold within {maxFrames} frames");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Host.Dispose();
-        }
-        finally
-        {
-            _sink.Dispose();
-            Log.ToConsole = _toConsole;
-        }
-    }
+    public void Dispose() => Host.Dispose();
 }

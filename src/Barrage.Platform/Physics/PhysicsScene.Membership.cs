@@ -1,0 +1,368 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Barrage.Platform;
+
+public sealed partial class PhysicsScene
+{
+    // ---- bodies and colliders joining and leaving ----
+
+    internal void AddBody(Body b)
+    {
+        if (_disposed || b.Registered != null)
+        {
+            return;
+        }
+        var rb = _world.CreateRigidBody();
+        b.Rigid = rb;
+        b.Registered = this;
+        rb.Tag = b;
+        var t = b.Transform;
+        rb.Position = t.Position.ToJ();
+        rb.Orientation = t.Rotation.ToJ();
+        rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.AffectedByGravity = b.UseGravity;
+        rb.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        rb.Friction = b.Friction;
+        rb.Restitution = b.Bounciness;
+        rb.EnableCcd = b.ContinuousCollision;
+        rb.SetMassInertia(b.Mass);
+        if (!b.IsKinematic)
+        {
+            rb.Velocity = b.PendingVelocity.ToJ();
+            rb.AngularVelocity = b.PendingAngularVelocity.ToJ();
+        }
+        b.PendingVelocity = Vec3.Zero;
+        b.PendingAngularVelocity = Vec3.Zero;
+        b.LastPosition = rb.Position;
+        b.LastRotation = rb.Orientation;
+        b.Fingerprint = TransformChain.Fingerprint(t);
+        b.BuiltScale = t.LossyScale;
+        b.DampingStep = 0f;
+        b.Driven = false;
+        b.Attached ??= new List<Collider>();
+        Listen(rb);
+        _bodies.Add(b);
+        // Colliders below that were static, or belonged to a body further up, join this body.
+        MarkDirtyBelow(b.SceneObject);
+    }
+
+    internal void RemoveBody(Body b, bool keepMotion)
+    {
+        var rb = b.Rigid;
+        if (rb == null || b.Registered != this)
+        {
+            return;
+        }
+        if (keepMotion && !b.IsKinematic)
+        {
+            b.PendingVelocity = rb.Velocity.ToVec3();
+            b.PendingAngularVelocity = rb.AngularVelocity.ToVec3();
+        }
+        else
+        {
+            b.PendingVelocity = Vec3.Zero;
+            b.PendingAngularVelocity = Vec3.Zero;
+            b.PendingForce = Vec3.Zero;
+        }
+        // The shapes leave with the library body; the colliders find a new home at the next step.
+        var attached = b.Attached!;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var c = attached[i];
+            if (c.Shape != null)
+            {
+                _owners.Remove(c.Shape);
+            }
+            c.Shape = null;
+            c.Home = null;
+            MarkDirty(c);
+        }
+        attached.Clear();
+        if (!_disposed)
+        {
+            _world.Remove(rb);
+        }
+        _bodies.Remove(b);
+        b.Rigid = null;
+        b.Registered = null;
+        b.MassDirty = false;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c.Registered != null)
+        {
+            return;
+        }
+        c.Registered = this;
+        _colliders.Add(c);
+        c.SceneObject.LayerChanged += c.LayerChangedHandler;
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.Registered != this)
+        {
+            return;
+        }
+        DetachShape(c);
+        EndOverlaps(c);
+        if (c.Dirty)
+        {
+            // It leaves before this world built it (made here and moved straight into another scene): the world
+            // it joins next only queues a collider whose flag is clear.
+            c.Dirty = false;
+            _dirty.Remove(c);
+        }
+        c.SceneObject.LayerChanged -= c.LayerChangedHandler;
+        _colliders.Remove(c);
+        c.Registered = null;
+    }
+
+    /// <summary>Rebuilds a collider's shape before the next step or ray cast (its size or centre changed).</summary>
+    internal void Rebuild(Collider c) => MarkDirty(c);
+
+    internal void ApplyMass(Body b)
+    {
+        if (b.Rigid != null)
+        {
+            MarkMass(b);
+            ApplyMasses();
+        }
+    }
+
+    internal void ApplyMotionType(Body b)
+    {
+        var rb = b.Rigid;
+        if (rb == null)
+        {
+            return;
+        }
+        rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Either way the body starts at rest where it is, following its transform from now on.
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
+        b.PendingForce = Vec3.Zero;
+        b.Driven = false;
+        b.LastPosition = rb.Position;
+        b.LastRotation = rb.Orientation;
+        b.Fingerprint = TransformChain.Fingerprint(b.Transform);
+        rb.SetActivationState(true);
+    }
+
+    /// <summary>Drops the contacts a collider has now (it became a trigger, or changed layer), so nothing keeps pushing it.</summary>
+    internal void DropContacts(Collider c)
+    {
+        var shape = c.Shape;
+        var rb = shape?.RigidBody;
+        if (shape == null || rb == null)
+        {
+            return;
+        }
+        _arbiters.Clear();
+        foreach (var arbiter in rb.Contacts)
+        {
+            ref ContactData data = ref arbiter.Handle.Data;
+            if (data.Key.Key1 == shape.ShapeId || data.Key.Key2 == shape.ShapeId)
+            {
+                _arbiters.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in _arbiters)
+        {
+            _world.Remove(arbiter);
+        }
+        _arbiters.Clear();
+    }
+
+    /// <summary>The nearest live body on the collider's object or an ancestor, in the given physics scene.</summary>
+    internal static Body? FindLiveBody(Collider c, PhysicsScene? scene)
+    {
+        if (scene == null)
+        {
+            return null;
+        }
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Body b && b.Rigid != null && b.Registered == scene)
+                {
+                    return b;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Listen(RigidBody rb) => rb.BeginCollide += arbiter => OnBeginCollide(rb, arbiter);
+
+    private void MarkDirty(Collider c)
+    {
+        if (!c.Dirty)
+        {
+            c.Dirty = true;
+            _dirty.Add(c);
+        }
+    }
+
+    private void MarkDirtyBelow(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.Registered == this)
+            {
+                MarkDirty(c);
+            }
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            MarkDirtyBelow(t.GetChild(i).SceneObject);
+        }
+    }
+
+    private void MarkMass(Body b)
+    {
+        if (!b.MassDirty)
+        {
+            b.MassDirty = true;
+            _massDirty.Add(b);
+        }
+    }
+
+    /// <summary>Builds the shapes of colliders that joined, moved home or changed size, then updates the bodies' mass properties.</summary>
+    private void SyncAttachments()
+    {
+        if (_dirty.Count > 0)
+        {
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var c = _dirty[i];
+                c.Dirty = false;
+                if (c.Registered == this && c.IsLive)
+                {
+                    Attach(c);
+                }
+            }
+            _dirty.Clear();
+        }
+        ApplyMasses();
+    }
+
+    private void ApplyMasses()
+    {
+        for (int i = 0; i < _massDirty.Count; i++)
+        {
+            var b = _massDirty[i];
+            b.MassDirty = false;
+            // The shapes give the inertia; the body's own mass scales it.
+            b.Rigid?.SetMassInertia(b.Mass);
+        }
+        _massDirty.Clear();
+    }
+
+    private void Attach(Collider c)
+    {
+        var home = FindLiveBody(c, this);
+        DetachShape(c);
+        var t = c.Transform;
+        Vec3 scale = t.LossyScale;
+        RigidBodyShape raw = c.CreateShape(scale);
+        RigidBodyShape shape;
+        if (home != null)
+        {
+            bool sameObject = home.SceneObject == c.SceneObject;
+            if (sameObject && c.Center.Equals(Vec3.Zero))
+            {
+                shape = raw;
+            }
+            else
+            {
+                LocalPose(c, home, out var translation, out var rotation);
+                shape = new TransformedShape(raw, translation, JMatrix.CreateFromQuaternion(rotation));
+            }
+            home.Rigid!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            home.Attached!.Add(c);
+            MarkMass(home);
+            c.Fingerprint = sameObject ? 0 : TransformChain.Fingerprint(t, home.Transform);
+        }
+        else
+        {
+            Vec3 offset = Vec3.Scale(c.Center, scale);
+            shape = offset.Equals(Vec3.Zero) ? raw : new TransformedShape(raw, offset.ToJ());
+            var holder = _world.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            holder.Position = t.Position.ToJ();
+            holder.Orientation = t.Rotation.ToJ();
+            holder.Tag = c;
+            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            Listen(holder);
+            c.Holder = holder;
+            c.Fingerprint = TransformChain.Fingerprint(t);
+        }
+        c.Shape = shape;
+        c.Home = home;
+        c.BuiltScale = scale;
+        _owners[shape] = c;
+    }
+
+    /// <summary>Takes a collider's shape out of the world, keeping its overlaps (it is being rebuilt or moving home).</summary>
+    private void DetachShape(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape == null)
+        {
+            return;
+        }
+        _owners.Remove(shape);
+        if (c.Holder != null)
+        {
+            if (!_disposed)
+            {
+                _world.Remove(c.Holder);
+            }
+            c.Holder = null;
+        }
+        else if (c.Home is { } home)
+        {
+            var rb = home.Rigid;
+            if (rb != null && shape.RigidBody == rb)
+            {
+                rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                MarkMass(home);
+            }
+            home.Attached?.Remove(c);
+        }
+        c.Shape = null;
+        c.Home = null;
+    }
+
+    /// <summary>Forgets a collider's overlaps without leave events: it has left the world.</summary>
+    private void EndOverlaps(Collider c)
+    {
+        if (_lastOrder.Count == 0)
+        {
+            return;
+        }
+        _ending = c;
+        _lastOverlaps.RemoveWhere(_involvesEnding);
+        _lastOrder.RemoveAll(_involvesEnding);
+        _ending = null;
+    }
+
+    /// <summary>The collider's pose in its body's frame: the body frame is unscaled, the collider's scale is in its shape.</summary>
+    private static void LocalPose(Collider c, Body home, out JVector translation, out JQuaternion rotation)
+    {
+        var bt = home.Transform;
+        var ct = c.Transform;
+        Quat toBody = bt.Rotation.Inverse;
+        translation = (toBody * (ct.TransformPoint(c.Center) - bt.Position)).ToJ();
+        rotation = ct == bt ? JQuaternion.Identity : (toBody * ct.Rotation).Normalized.ToJ();
+    }
+}
