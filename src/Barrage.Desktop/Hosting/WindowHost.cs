@@ -10,9 +10,10 @@ namespace Barrage.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size is
-/// brought up to date, the keyboard is read (developer keys go to the game), the engine runs one frame of
-/// Raylib's measured frame time (reading the mouse as finger 0 first thing), the camera shake moves the
-/// main camera, and the frame is drawn. Esc or the window's close button quits.
+/// brought up to date, the keyboard is read (developer keys go to the game), a watched level file is looked at,
+/// the engine runs one frame of Raylib's measured frame time (reading the mouse, the keys and a gamepad as finger
+/// 0 first thing), the camera shake moves the main camera, and the frame is drawn. Esc or the window's close
+/// button quits.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -23,15 +24,20 @@ internal sealed class WindowHost
 
     private readonly HostOptions _options;
     private readonly Action<char> _developerKey;
+    private readonly LevelWatcher? _watcher;
 
-    private WindowHost(HostOptions options, Action<char> developerKey)
+    private WindowHost(HostOptions options, Action<char> developerKey, LevelWatcher? watcher)
     {
+        _watcher = watcher;
         _options = options;
         _developerKey = developerKey;
     }
 
-    /// <summary>Opens the window, starts the game with <paramref name="startGame"/> and plays until quit; returns the exit status.</summary>
-    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey)
+    /// <summary>
+    /// Opens the window, starts the game with <paramref name="startGame"/> and plays until quit; returns the exit
+    /// status. A <paramref name="watcher"/> looks at a level file being edited once a frame, before the engine's frame.
+    /// </summary>
+    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, LevelWatcher? watcher = null)
     {
         string? problem = DisplayProbe.FindProblem();
         if (problem != null)
@@ -48,7 +54,7 @@ internal sealed class WindowHost
         }
         try
         {
-            return new WindowHost(options, developerKey).Play(startGame);
+            return new WindowHost(options, developerKey, watcher).Play(startGame);
         }
         finally
         {
@@ -61,7 +67,8 @@ internal sealed class WindowHost
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(60);
         using var engine = new Engine();
-        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), new UiPointer(), () => MTouchInput.stored?.simulateMultitouch ?? true);
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), new UiPointer(), new RaylibSwingControls(),
+            () => MTouchInput.stored?.simulateMultitouch ?? true);
         KeepScreenCurrent(engine.Screen);
         startGame(engine);
         // After the game has started, so that what the sound device and the renderer say goes to the run's log.
@@ -76,6 +83,11 @@ internal sealed class WindowHost
             KeepScreenCurrent(engine.Screen);
             ReadKeys(renderer);
             float seconds = Raylib.GetFrameTime();
+            if (_watcher != null)
+            {
+                _watcher.Poll(engine);
+                renderer.Notice = _watcher.Problem;
+            }
             engine.Tick(seconds);
             // Looked up once a frame: finding the main camera walks the loaded scenes.
             Camera? camera = Camera.Main;

@@ -7,8 +7,13 @@ namespace Barrage.Desktop.Input;
 /// letting go lifts it. A press that lands on interactive UI belongs to the UI until the button is let go:
 /// the UI pointer gets the press and the release, and the game sees no touch at all.
 /// <para>
-/// Holding the second-finger key (Space) while multi-touch is simulated puts finger 1 down beside the mouse; it
-/// moves with the mouse and lifts when the key is let go, as a second finger on a phone would.
+/// Holding the second-finger key (Space) while the mouse holds the finger and multi-touch is simulated puts finger
+/// 1 down beside the mouse; it moves with the mouse and lifts when the key (or the button) is let go, as a second
+/// finger on a phone would. Without the mouse's finger down, Space is the keyboard's fire key instead.
+/// </para>
+/// <para>
+/// While another source (the keyboard or a gamepad) has finger 0 down, a press that is not on the UI is ignored
+/// until the button is let go.
 /// </para>
 /// </summary>
 public sealed class MouseTouchSource : ITouchSource
@@ -24,16 +29,26 @@ public sealed class MouseTouchSource : ITouchSource
     private readonly UiPointer _ui;
     private bool _down;
     private bool _pressOwnedByUi;
+    private bool _pressIgnored;
     private Vec2 _last;
     private bool _secondDown;
     private readonly Func<bool> _simulateMultitouch;
+    private readonly Func<bool> _fingerTaken;
 
-    public MouseTouchSource(IMouseState mouse, UiPointer ui, Func<bool>? simulateMultitouch = null)
+    /// <param name="mouse">the mouse to read</param>
+    /// <param name="ui">where presses on the UI go</param>
+    /// <param name="simulateMultitouch">whether the second-finger key works</param>
+    /// <param name="fingerTaken">true while another source has finger 0 down</param>
+    public MouseTouchSource(IMouseState mouse, UiPointer ui, Func<bool>? simulateMultitouch = null, Func<bool>? fingerTaken = null)
     {
         _mouse = mouse;
         _ui = ui;
         _simulateMultitouch = simulateMultitouch ?? (() => true);
+        _fingerTaken = fingerTaken ?? (() => false);
     }
+
+    /// <summary>True while the mouse holds finger 0 down in the game (not on the UI).</summary>
+    public bool IsFingerDown => _down && !_pressOwnedByUi && !_pressIgnored;
 
     /// <summary>A window point (origin top-left, y down) as a screen point (origin bottom-left, y up).</summary>
     public static Vec2 ToScreen(Vec2 windowPoint, int windowHeight) => new(windowPoint.x, windowHeight - windowPoint.y);
@@ -46,14 +61,15 @@ public sealed class MouseTouchSource : ITouchSource
         {
             _down = true;
             _pressOwnedByUi = _ui.Press(position);
-            if (!_pressOwnedByUi)
+            _pressIgnored = !_pressOwnedByUi && _fingerTaken();
+            if (!_pressOwnedByUi && !_pressIgnored)
             {
                 into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
             }
         }
         else if (down)
         {
-            if (!_pressOwnedByUi)
+            if (!_pressOwnedByUi && !_pressIgnored)
             {
                 Vec2 delta = position - _last;
                 var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
@@ -68,6 +84,10 @@ public sealed class MouseTouchSource : ITouchSource
                 _pressOwnedByUi = false;
                 _ui.Release(position);
             }
+            else if (_pressIgnored)
+            {
+                _pressIgnored = false;
+            }
             else
             {
                 into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
@@ -79,7 +99,7 @@ public sealed class MouseTouchSource : ITouchSource
 
     private void PollSecondFinger(List<Touch> into, Vec2 mouse, Vec2 delta, float dt)
     {
-        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch();
+        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch() && IsFingerDown;
         Vec2 position = mouse + SecondFingerOffset;
         if (down && !_secondDown)
         {
