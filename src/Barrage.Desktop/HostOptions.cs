@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.TestSupport;
 
 namespace Barrage.Desktop;
 
@@ -36,6 +37,15 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The way in the bot plays through (with <c>--autoplay</c>).</summary>
+    public BotInput Input { get; init; } = BotInput.Touch;
+
+    /// <summary>One level file to play instead of the shipped levels; null plays the shipped ones.</summary>
+    public string? LevelPath { get; init; }
+
+    /// <summary>In the window, the level file of <see cref="LevelPath"/> is read again whenever it changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The log also carries the game's development traces.</summary>
     public bool Verbose { get; init; }
 
@@ -58,7 +68,13 @@ public sealed record HostOptions
         "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
-        "                     folder, prints a line per level, and exits 0 only if it won them all",
+        "                     folder, prints a line per level (shots, fighters left, game time,",
+        "                     and how many of its tried swings still win), and exits 0 only if it",
+        "                     won them all",
+        "  --input touch|keys with --autoplay: the bot plays through touches (default) or the keys",
+        "  --level PATH       play this one level file instead of the shipped levels; progress is",
+        "                     kept in a fresh data folder unless --data-dir is given",
+        "  --watch            with --level, in the window: read the file again whenever it changes",
         "  --verbose          the log also carries the game's development traces",
         "  --help             show this help",
         "",
@@ -89,6 +105,26 @@ public sealed record HostOptions
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--watch":
+                    options = options with { Watch = true };
+                    break;
+                case "--level":
+                    error = ReadValue(args, ref i, out string level);
+                    options = options with { LevelPath = level };
+                    break;
+                case "--input":
+                    error = ReadValue(args, ref i, out string input);
+                    if (error == null)
+                    {
+                        error = input switch
+                        {
+                            "touch" => null,
+                            "keys" => null,
+                            _ => $"--input must be touch or keys, not '{input}'",
+                        };
+                    }
+                    options = options with { Input = input == "keys" ? BotInput.Keys : BotInput.Touch };
                     break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);
@@ -126,6 +162,18 @@ public sealed record HostOptions
         if (options.Autoplay && !options.Headless)
         {
             return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
+        }
+        if (args.Contains("--input") && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--input chooses how the bot plays: use it with --autoplay");
+        }
+        if (options.Watch && options.LevelPath == null)
+        {
+            return new ParsedOptions(null, "--watch reads a level file again when it changes: use it with --level PATH");
+        }
+        if (options.Watch && options.Headless)
+        {
+            return new ParsedOptions(null, "--watch plays the level in a window: it cannot be used with --headless");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

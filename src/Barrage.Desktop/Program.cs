@@ -21,7 +21,7 @@ if (options.ShowHelp)
 IReadOnlyList<LevelData> levels;
 try
 {
-    levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+    levels = options.LevelPath is { } path ? new[] { LevelFileReader.ReadFile(path) } : LevelFiles.ReadAll(LevelFiles.DefaultFolder);
 }
 catch (LevelFileException e)
 {
@@ -29,19 +29,33 @@ catch (LevelFileException e)
     return ExitCode.CannotStart;
 }
 
+// One level played on its own must not move the player's progress: it keeps its own, unless told where.
+if (options.LevelPath != null && options.DataDirectory == null)
+{
+    options = options with { DataDirectory = Path.Combine(Path.GetTempPath(), "barrage-level-" + Guid.NewGuid().ToString("N")) };
+}
+
 if (options.Autoplay)
 {
     return AutoplayHost.Run(levels, options);
 }
 
+var watcher = options.Watch ? new LevelWatcher(options.LevelPath!, levels[0]) : null;
 return options.Headless
     ? HeadlessRun.Run(options, StartGame)
-    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey);
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, watcher);
 
 // The host has made the run; the log file closes when the host ends it.
 void StartGame(Engine engine)
 {
     RunSetup.Apply(engine, options);
-    BarrageGame.Register(engine, levels);
+    if (watcher != null)
+    {
+        BarrageGame.Register(engine, () => watcher.Levels);
+    }
+    else
+    {
+        BarrageGame.Register(engine, levels);
+    }
     engine.Scenes.LoadNow(BarrageGame.FirstScene);
 }

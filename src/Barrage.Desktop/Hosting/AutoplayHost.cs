@@ -20,7 +20,7 @@ internal static class AutoplayHost
             engine.Screen.Height = options.Height;
             RunSetup.Apply(engine, options with { DataDirectory = folder });
             engine.Log.ToConsole = false;
-        });
+        }, options.Input, margins: true, trace: options.Verbose ? Console.WriteLine : null);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
     }
 }
