@@ -38,8 +38,6 @@ public static class LevelBuilder
         var wallMaterial = new Material($"{look.Name} wall", Rgba.Lerp(look.Platform, Rgba.White, 0.35f));
         var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
         var water = new Material("Water", Rgba.FromHex("#3f8fc4"));
-        var gateMaterial = new Material("Gate", new Rgba(0.3f, 0.85f, 0.45f, 0.55f)) { Unlit = true };
-        var badGate = new Material("Neutral gate", new Rgba(0.7f, 0.7f, 0.75f, 0.5f)) { Unlit = true };
         var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
 
         // The water far below: anything that falls off the course ends in this death zone.
@@ -85,7 +83,7 @@ public static class LevelBuilder
         var gates = Authoring.Empty("Gates", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.Gates.Count; i++)
         {
-            Gate(gates.Transform, i, data.Gates[i], data.Gates[i].Type == MultiplierType.None ? badGate : gateMaterial);
+            Gate(gates.Transform, i, data.Gates[i]);
         }
         var hazards = Authoring.Empty("Death Zones", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.DeathZones.Count; i++)
@@ -259,14 +257,25 @@ public static class LevelBuilder
         return new SceneObject("Label", holder.Transform).AddComponent<WorldText>(t =>
         {
             t.Size = 0.9f;
+            // What a platform holds must be read from the launcher, however far along the course it stands.
+            t.MinScreenHeight = 1f / 40f;
             t.Color = Rgba.White;
         });
     }
 
-    private static void Gate(Transform parent, int index, GateData g, Material material)
+    private static void Gate(Transform parent, int index, GateData g)
     {
-        var gate = Authoring.Shape($"Gate {index + 1}", parent, MeshShape.Box, g.Position, g.Size, material);
-        gate.GetComponent<MeshRenderer>()!.CastShadow = false;
+        var gate = Authoring.Empty($"Gate {index + 1}", parent, g.Position);
+        gate.Transform.LocalScale = g.Size;
+        if (GateLook.Pane(g.Type) is { } pane)
+        {
+            gate.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = MeshShape.Box;
+                r.SharedMaterial = pane;
+                r.CastShadow = false;
+            });
+        }
         gate.Layer = PhysicsLayers.Gates;
         gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         gate.AddComponent<MultiplierProperties>(m =>
@@ -274,20 +283,7 @@ public static class LevelBuilder
             m.multiPlier = g.Type;
             m.amoumt = g.Amount;
         });
-        var label = new SceneObject("Label", gate.Transform);
-        label.Transform.Position = g.Position;
-        label.Transform.LocalScale = new Vec3(1 / g.Size.x, 1 / g.Size.y, 1 / g.Size.z);
-        label.AddComponent<WorldText>(t =>
-        {
-            t.Text = g.Type switch
-            {
-                MultiplierType.Plus => $"+{g.Amount}",
-                MultiplierType.Multiply => $"x{g.Amount}",
-                _ => "?",
-            };
-            t.Size = 1.3f;
-            t.Color = Rgba.White;
-        });
+        GateLook.Dress(gate, g.Size, g.Type, g.Amount);
     }
 
     private static void Breakable(Transform parent, int index, BreakableData b, Material material)
