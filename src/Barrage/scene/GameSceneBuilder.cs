@@ -107,6 +107,8 @@ public static class GameSceneBuilder
                 t.Color = Palette.Text;
             });
 
+        BuildProgressStrip(canvasObject.Transform, stateVariable);
+
         canvasObject.AddComponent<LevelHud>(h =>
         {
             h.levelNumber = GenericReference<int>.To(levelNumber);
@@ -131,5 +133,33 @@ public static class GameSceneBuilder
                 t.FontSize = 80f;
                 t.Color = Palette.Text;
             });
+    }
+
+    /// <summary>The strip under the state label: a label and a row of pips, enough for the longest course.</summary>
+    private static void BuildProgressStrip(Transform canvas, GameStateVariable stateVariable)
+    {
+        const int MostPips = 12;
+        var holder = Authoring.Empty("Progress", canvas, Vec3.Zero);
+        var strip = Authoring.UiElement("Progress Strip", holder.Transform, new Vec2(0.5f, 1f), new Vec2(0, -300), new Vec2(900, 130));
+        var label = Authoring.UiElement("Progress Label", strip.Transform, new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(900, 60))
+            .AddComponent<UiText>(t =>
+            {
+                t.FontSize = 40f;
+                t.Color = Palette.Text;
+            });
+        var pips = new List<UiImage>();
+        for (int i = 0; i < MostPips; i++)
+        {
+            pips.Add(Authoring.UiElement($"Pip {i + 1}", strip.Transform, new Vec2(0.5f, 0f), new Vec2(0, 20), new Vec2(40, 40))
+                .AddComponent<UiImage>(img => img.CornerRadius = 20f));
+        }
+        strip.SetActive(false);
+        holder.AddComponent<ProgressStrip>(p =>
+        {
+            p.gameState = GenericReference<GameState>.To(stateVariable);
+            p.strip = strip;
+            p.label = label;
+            p.pips = pips;
+        });
     }
 }
