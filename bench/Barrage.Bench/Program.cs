@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["prediction"] = () => new PredictionBenchmark(),
     ["frame"] = () => new FrameBenchmark(),
     ["scene-load"] = () => new SceneLoadBenchmark(),
+    ["mix"] = () => new MixBenchmark(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))

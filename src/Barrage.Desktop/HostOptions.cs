@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Platform;
 using Barrage.TestSupport;
 
 namespace Barrage.Desktop;
@@ -37,6 +38,18 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1 (past the last level file they repeat); null plays each shipped level once.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
+    public string? AudioOutPath { get; init; }
+
+    /// <summary>The analytics key to use instead of the setting's or the built-in one; its text form is a fingerprint.</summary>
+    public AnalyticsKey? AnalyticsKey { get; init; }
+
+    /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
+    public bool NoAnalytics { get; init; }
+
     /// <summary>The way in the bot plays through (with <c>--autoplay</c>).</summary>
     public BotInput Input { get; init; } = BotInput.Touch;
 
@@ -65,21 +78,30 @@ public sealed record HostOptions
         "                     (default: the user's data folder, or $BARRAGE_DATA_DIR)",
         "  --frames N         run N frames, then quit",
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
-        "  --headless         no window and no sound: fixed 1/60 s frames; runs --frames frames",
+        "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
         "                     folder, prints a line per level (shots, fighters left, game time,",
         "                     and how many of its tried swings still win), and exits 0 only if it",
         "                     won them all",
+        "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
         "  --input touch|keys with --autoplay: the bot plays through touches (default) or the keys",
+        "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
+        "                     --headless too, and prints its length, peak and RMS at the end",
+        "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
+        "                     the one in Analytics.json or the built-in one; the command line is visible",
+        "                     to other users of the machine, so prefer the setting file",
+        "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
         "  --level PATH       play this one level file instead of the shipped levels; progress is",
         "                     kept in a fresh data folder unless --data-dir is given",
         "  --watch            with --level, in the window: read the file again whenever it changes",
         "  --verbose          the log also carries the game's development traces",
         "  --help             show this help",
         "",
-        "In the window: the mouse is the finger; letter and digit keys go to the game's developer",
-        "keys (P, C, F, R, ...); G shows the gizmos; Esc quits.",
+        "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
+        "or Up to fire on release; a gamepad swings with its left stick or triggers and fires with",
+        "its lower face button. Other letter and digit keys go to the game's developer keys",
+        "(P, C, F, R, ...); G shows the gizmos; Esc quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
 
@@ -102,6 +124,21 @@ public sealed record HostOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--levels":
+                    error = ReadCount(args, ref i, "levels", out int levels);
+                    options = options with { Levels = levels };
+                    break;
+                case "--no-analytics":
+                    options = options with { NoAnalytics = true };
+                    break;
+                case "--analytics-key":
+                    error = ReadValue(args, ref i, out string key);
+                    if (error == null)
+                    {
+                        error = Platform.AnalyticsKey.TryParse(key, out var parsedKey, out string problem) ? null : $"--analytics-key {problem}";
+                        options = options with { AnalyticsKey = parsedKey };
+                    }
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
@@ -135,8 +172,16 @@ public sealed record HostOptions
                     options = options with { Height = height };
                     break;
                 case "--frames":
-                    error = ReadFrames(args, ref i, out int frames);
+                    error = ReadCount(args, ref i, "frames", out int frames);
                     options = options with { Frames = frames };
+                    break;
+                case "--audio-out":
+                    error = ReadValue(args, ref i, out string wav);
+                    if (error == null && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--audio-out must name a .wav file, not '{wav}'";
+                    }
+                    options = options with { AudioOutPath = wav };
                     break;
                 case "--data-dir":
                     error = ReadValue(args, ref i, out string folder);
@@ -175,6 +220,10 @@ public sealed record HostOptions
         {
             return new ParsedOptions(null, "--watch plays the level in a window: it cannot be used with --headless");
         }
+        if (options.Levels != null && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --headless --autoplay");
+        }
         if (options.Headless && options.ScreenshotPath != null)
         {
             return new ParsedOptions(null, "a screenshot needs a window: --screenshot cannot be used with --headless");
@@ -211,17 +260,19 @@ public sealed record HostOptions
         return null;
     }
 
-    private static string? ReadFrames(IReadOnlyList<string> args, ref int i, out int frames)
+    /// <summary>A whole number of <paramref name="unit"/>, 1 or more, after option <c>args[i]</c>.</summary>
+    private static string? ReadCount(IReadOnlyList<string> args, ref int i, string unit, out int count)
     {
-        frames = 0;
+        string name = args[i];
+        count = 0;
         string? error = ReadValue(args, ref i, out string text);
         if (error != null)
         {
             return error;
         }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
         {
-            return $"--frames must be a whole number of frames, 1 or more, not '{text}'";
+            return $"{name} must be a whole number of {unit}, 1 or more, not '{text}'";
         }
         return null;
     }

@@ -1,5 +1,6 @@
 using Barrage;
 using Barrage.Desktop;
+using Barrage.Desktop.Audio;
 using Barrage.Desktop.Hosting;
 using Barrage.Platform;
 
@@ -35,15 +36,24 @@ if (options.LevelPath != null && options.DataDirectory == null)
     options = options with { DataDirectory = Path.Combine(Path.GetTempPath(), "barrage-level-" + Guid.NewGuid().ToString("N")) };
 }
 
+// The sound file is opened before anything runs, so a path that cannot be written costs no play.
+string? wavError = null;
+using var recording = options.AudioOutPath is { } wav ? WavFileOutput.Create(wav, out wavError) : null;
+if (wavError != null)
+{
+    Console.Error.WriteLine($"Barrage: {wavError}");
+    return ExitCode.CannotStart;
+}
+
 if (options.Autoplay)
 {
-    return AutoplayHost.Run(levels, options);
+    return AutoplayHost.Run(levels, options, recording);
 }
 
 var watcher = options.Watch ? new LevelWatcher(options.LevelPath!, levels[0]) : null;
 return options.Headless
-    ? HeadlessRun.Run(options, StartGame)
-    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, watcher);
+    ? HeadlessRun.Run(options, StartGame, recording)
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording, watcher);
 
 // The host has made the run; the log file closes when the host ends it.
 void StartGame(Engine engine)

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Barrage.Desktop.Audio;
 
 /// <summary>
-/// The sound device. Without one the game runs silent: sounds load invalid and play as no-ops, and the host
-/// says so once. On Linux the sound library prints pages of complaints when there is nothing to open, so the
+/// The sound device, which the game's mix is streamed to (<see cref="AudioStreamOutput"/>). Without one the
+/// game runs silent, and the host says so once. On Linux the sound library prints pages of complaints when there is nothing to open, so the
 /// host looks for a sound system first and only opens the device when one might be there.
 /// </summary>
 internal sealed class AudioDevice : IDisposable

@@ -8,8 +8,8 @@ internal static class RunSetup
     public const string LogFileName = "Barrage.log";
 
     /// <summary>
-    /// Points the run's data folder where the options say, opens its log file there and turns traces on for
-    /// <c>--verbose</c>. Called right after the host has made the engine and sized its screen, before the game
+    /// Points the run's data folder where the options say, opens its log file there, turns traces on for
+    /// <c>--verbose</c> and hands the run the analytics options (<c>--analytics-key</c>, <c>--no-analytics</c>). Called right after the host has made the engine and sized its screen, before the game
     /// is registered.
     /// </summary>
     public static void Apply(Engine engine, HostOptions options)
@@ -20,5 +20,9 @@ internal static class RunSetup
         }
         engine.Log.TraceEnabled = options.Verbose;
         engine.Log.OpenFile(engine.DataFolder.File(LogFileName));
+        using (engine.Enter())
+        {
+            Analytics.UseOptions(options.AnalyticsKey, options.NoAnalytics);
+        }
     }
 }

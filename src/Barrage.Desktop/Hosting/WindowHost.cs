@@ -12,8 +12,9 @@ namespace Barrage.Desktop.Hosting;
 /// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size is
 /// brought up to date, the keyboard is read (developer keys go to the game), a watched level file is looked at,
 /// the engine runs one frame of Raylib's measured frame time (reading the mouse, the keys and a gamepad as finger
-/// 0 first thing), the camera shake moves the main camera, and the frame is drawn. Esc or the window's close
-/// button quits.
+/// 0 first thing), the camera shake moves the main camera, and the frame is drawn; the engine's frame ends with
+/// its mix, which goes to the sound device (and to <c>--audio-out</c>'s file). A vibration shakes the camera and
+/// rumbles a connected gamepad. Esc or the window's close button quits.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -24,20 +25,24 @@ internal sealed class WindowHost
 
     private readonly HostOptions _options;
     private readonly Action<char> _developerKey;
+    private readonly WavFileOutput? _recording;
     private readonly LevelWatcher? _watcher;
 
-    private WindowHost(HostOptions options, Action<char> developerKey, LevelWatcher? watcher)
+    private WindowHost(HostOptions options, Action<char> developerKey, WavFileOutput? recording, LevelWatcher? watcher)
     {
         _watcher = watcher;
         _options = options;
         _developerKey = developerKey;
+        _recording = recording;
     }
 
     /// <summary>
-    /// Opens the window, starts the game with <paramref name="startGame"/> and plays until quit; returns the exit
-    /// status. A <paramref name="watcher"/> looks at a level file being edited once a frame, before the engine's frame.
+    /// Opens the window, starts the game with <paramref name="startGame"/> and plays until quit, writing the sound
+    /// into <paramref name="recording"/> as well when given; returns the exit status. A <paramref name="watcher"/>
+    /// looks at a level file being edited once a frame, before the engine's frame.
     /// </summary>
-    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, LevelWatcher? watcher = null)
+    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording,
+        LevelWatcher? watcher = null)
     {
         string? problem = DisplayProbe.FindProblem();
         if (problem != null)
@@ -54,7 +59,7 @@ internal sealed class WindowHost
         }
         try
         {
-            return new WindowHost(options, developerKey, watcher).Play(startGame);
+            return new WindowHost(options, developerKey, recording, watcher).Play(startGame);
         }
         finally
         {
@@ -73,9 +78,19 @@ internal sealed class WindowHost
         startGame(engine);
         // After the game has started, so that what the sound device and the renderer say goes to the run's log.
         using var audio = AudioDevice.Open();
+        using var stream = audio.IsReady ? AudioStreamOutput.Start() : null;
         using var renderer = new FrameRenderer();
         using var shake = new CameraShake();
+        using var rumble = GamepadRumble.ForFirstGamepad();
+        engine.AudioOutput = (stream, _recording) switch
+        {
+            ({ } device, { } file) => new AudioFanOut(device, file),
+            ({ } device, null) => device,
+            (null, { } file) => file,
+            _ => null,
+        };
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
+        Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
         int frames = 0;
         while (!Raylib.WindowShouldClose())
@@ -104,6 +119,11 @@ internal sealed class WindowHost
 
         int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine, Camera.Main)) : ExitCode.Ok;
         engine.Quit();
+        if (stream is { Underruns: > 0 } s)
+        {
+            Log.Info($"Sound: the device ran short of mixed sound {s.Underruns} time(s)");
+        }
+        _recording?.Finish(engine.Clock.Time);
         return status;
     }
 

@@ -158,9 +158,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawGizmos(Gizmos gizmos)
+    private void DrawGizmos(Gizmos gizmos)
     {
         var shapes = gizmos.Shapes;
+        // See-through boxes first, without depth writes, so that the lines drawn after them stay visible.
+        Rlgl.DisableDepthMask();
+        _shader.SetMaterial(true, 0f);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var g = shapes[i];
+            if (g.Kind == Gizmos.ShapeKind.SolidCube)
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(g.Color);
+                Raylib.DrawMesh(_meshes[MeshShape.Box], _material, RaylibSpace.Model(g.A, g.Rotation, g.B));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         for (int i = 0; i < shapes.Count; i++)
         {
             var g = shapes[i];
@@ -174,8 +188,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Raylib.DrawSphereWires(RaylibSpace.Point(g.A), g.Radius, 8, 12, color);
                     break;
                 case Gizmos.ShapeKind.WireCube:
-                    Raylib.DrawCubeWiresV(RaylibSpace.Point(g.A), new Vector3(g.B.x, g.B.y, g.B.z), color);
+                    DrawWireCube(g, color);
                     break;
+            }
+        }
+    }
+
+    /// <summary>The twelve edges of a turned box.</summary>
+    private static void DrawWireCube(Gizmos.Shape g, Color color)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int c = 0; c < 8; c++)
+        {
+            var local = new Vec3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
+            corners[c] = RaylibSpace.Point(g.A + g.Rotation * Vec3.Scale(local, g.B));
+        }
+        for (int c = 0; c < 8; c++)
+        {
+            // Each corner joins the corners that differ from it in one axis; counting each edge once.
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((c & bit) == 0)
+                {
+                    Raylib.DrawLine3D(corners[c], corners[c | bit], color);
+                }
             }
         }
     }

@@ -63,6 +63,23 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws <paramref name="text"/> with a thin dark rim all round and a drop shadow, which keep a light text
+    /// readable on a light background too (a white platform, a pale sky).
+    /// </summary>
+    public void DrawWithRim(string text, Vector2 topLeft, float size, Color color)
+    {
+        float shadow = MathF.Max(1f, size * 0.06f);
+        float rim = MathF.Max(1f, size * 0.035f);
+        var shade = new Color((byte)20, (byte)28, (byte)45, (byte)(120 * color.A / 255));
+        Draw(text, topLeft + new Vector2(shadow, shadow), size, shade);
+        Draw(text, topLeft + new Vector2(-rim, 0), size, shade);
+        Draw(text, topLeft + new Vector2(rim, 0), size, shade);
+        Draw(text, topLeft + new Vector2(0, -rim), size, shade);
+        Draw(text, topLeft + new Vector2(0, rim), size, shade);
+        Draw(text, topLeft, size, color);
+    }
+
     private byte[] Encode(string text)
     {
         int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;

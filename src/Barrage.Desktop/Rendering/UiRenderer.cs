@@ -128,7 +128,14 @@ internal sealed class UiRenderer
             _ => r.X + (r.Width - extent.X) * 0.5f,
         };
         float y = r.Y + (r.Height - extent.Y) * 0.5f;
-        _text.Draw(text.Text, new Vector2(x, y), size, RaylibSpace.Color(text.Color));
+        if (text.Rim)
+        {
+            _text.DrawWithRim(text.Text, new Vector2(x, y), size, RaylibSpace.Color(text.Color));
+        }
+        else
+        {
+            _text.Draw(text.Text, new Vector2(x, y), size, RaylibSpace.Color(text.Color));
+        }
     }
 
     /// <summary>A screen rectangle (origin bottom-left) as a window rectangle (origin top-left).</summary>

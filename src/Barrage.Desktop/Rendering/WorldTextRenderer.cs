@@ -55,16 +55,7 @@ internal sealed class WorldTextRenderer
         }
         Vector2 extent = _text.Measure(label.Text, size);
         var topLeft = new Vector2(screen.x - extent.X * 0.5f, Screen.Height - screen.y - extent.Y * 0.5f);
-        // A thin dark rim all round and a drop shadow keep a white label readable on a white platform too.
-        float shadow = MathF.Max(1f, size * 0.06f);
-        float rim = MathF.Max(1f, size * 0.035f);
-        byte alpha = (byte)(120 * Math.Clamp(label.Color.a, 0f, 1f));
-        var shade = new Color((byte)20, (byte)28, (byte)45, alpha);
-        _text.Draw(label.Text, topLeft + new Vector2(shadow, shadow), size, shade);
-        _text.Draw(label.Text, topLeft + new Vector2(-rim, 0), size, shade);
-        _text.Draw(label.Text, topLeft + new Vector2(rim, 0), size, shade);
-        _text.Draw(label.Text, topLeft + new Vector2(0, -rim), size, shade);
-        _text.Draw(label.Text, topLeft + new Vector2(0, rim), size, shade);
-        _text.Draw(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
+        // The rim keeps a white label readable on a white platform too.
+        _text.DrawWithRim(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
     }
 }

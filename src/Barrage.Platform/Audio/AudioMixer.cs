@@ -1,22 +1,59 @@
 namespace Barrage.Platform;
 
-/// <summary>A mixer with named groups and exposed decibel parameters (0 dB full volume, -80 dB silent).</summary>
+/// <summary>
+/// A mixer: a master group with named groups under it, and exposed parameters in decibels (0 dB full volume,
+/// -80 dB and below silent) that set the groups' volumes. Parameters are read as the mix renders, so a change
+/// is heard from the next frame on.
+/// </summary>
 public sealed class AudioMixer : DataAsset
 {
-    private readonly Dictionary<string, AudioMixerGroup> _groups = new();
+    /// <summary>Decibels at and below which a group is silent.</summary>
+    public const float SilentDecibels = -80f;
+
+    private readonly List<AudioMixerGroup> _groups = new();
     private readonly Dictionary<string, float> _parameters = new();
 
-    public AudioMixerGroup Group(string name)
+    public AudioMixer()
     {
-        if (!_groups.TryGetValue(name, out var g))
-        {
-            g = new AudioMixerGroup(this, name);
-            _groups[name] = g;
-        }
-        return g;
+        Master = new AudioMixerGroup(this, "Master", null, null);
+        _groups.Add(Master);
     }
 
-    public IEnumerable<AudioMixerGroup> Groups => _groups.Values;
+    /// <summary>The group every other group plays into.</summary>
+    public AudioMixerGroup Master { get; }
+
+    /// <summary>Every group, the master first, then in the order they were added.</summary>
+    public IReadOnlyList<AudioMixerGroup> Groups => _groups;
+
+    /// <summary>Adds a group under <paramref name="parent"/> (the master when null), its volume set by <paramref name="volumeParameter"/>.</summary>
+    public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null, string? volumeParameter = null)
+    {
+        if (parent != null && parent.Mixer != this)
+        {
+            throw new ArgumentException($"group {parent.Path} belongs to another mixer", nameof(parent));
+        }
+        var group = new AudioMixerGroup(this, name, parent ?? Master, volumeParameter);
+        _groups.Add(group);
+        return group;
+    }
+
+    /// <summary>
+    /// The first group whose path is <paramref name="subPath"/> or ends with it after a '/': "SFX" finds
+    /// "Master/SFX", "Master" finds the master. Null when none matches.
+    /// </summary>
+    public AudioMixerGroup? FindMatchingGroup(string subPath)
+    {
+        foreach (var g in _groups)
+        {
+            string path = g.Path;
+            if (path == subPath ||
+                (path.Length > subPath.Length && path.EndsWith(subPath, StringComparison.Ordinal) && path[path.Length - subPath.Length - 1] == '/'))
+            {
+                return g;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Sets an exposed parameter; false when the mixer does not expose it.</summary>
     public bool SetFloat(string name, float decibels)
@@ -34,13 +71,23 @@ public sealed class AudioMixer : DataAsset
     /// <summary>Makes a parameter settable, starting at <paramref name="decibels"/>.</summary>
     public void Expose(string name, float decibels = 0f) => _parameters[name] = decibels;
 
-    /// <summary>The linear gain a group plays at: its volume parameter in decibels turned into a factor.</summary>
+    /// <summary>
+    /// The linear gain a group plays at: the product, from the group up to the master, of each group's volume
+    /// parameter turned into a factor. A group without a parameter, or no group at all, passes sound unchanged.
+    /// </summary>
     public float GainOf(AudioMixerGroup? group)
     {
-        if (group?.VolumeParameter is { } p && _parameters.TryGetValue(p, out float db))
+        float gain = 1f;
+        for (var g = group; g != null; g = g.Parent)
         {
-            return db <= -80f ? 0f : MathF.Pow(10f, db / 20f);
+            if (g.VolumeParameter is { } p && _parameters.TryGetValue(p, out float db))
+            {
+                gain *= DecibelsToGain(db);
+            }
         }
-        return 1f;
+        return gain;
     }
+
+    /// <summary>Decibels as a linear factor: 0 dB is 1, -20 dB is 0.1, and -80 dB or below (or not a number) is exactly silence.</summary>
+    public static float DecibelsToGain(float decibels) => decibels > SilentDecibels ? MathF.Pow(10f, decibels / 20f) : 0f;
 }

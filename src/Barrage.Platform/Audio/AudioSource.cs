@@ -1,21 +1,29 @@
 namespace Barrage.Platform;
 
-/// <summary>Plays clips from a scene object: one voice that a new play cuts off, plus one-shots on top.</summary>
+/// <summary>
+/// Plays clips from a scene object: one main voice that a new <see cref="Play"/> cuts off, plus one-shots on
+/// top. What plays is mixed by the engine's <see cref="AudioRenderer"/>, which reads the volume, pitch, loop
+/// flag, mute and output group as it renders, so changing them changes a sound that is playing.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private double _endsAt = double.NegativeInfinity;
-
     public AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>Playback speed: 2 plays an octave up in half the time. Zero or less holds the sound still.</summary>
     public float Pitch { get; set; } = 1f;
 
     public bool Loop { get; set; }
 
+    /// <summary>A muted source goes on playing, silently.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>The source starts <see cref="Clip"/> each time it is enabled.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>The mixer group the source plays into; with none it plays at its own volume only.</summary>
     public AudioMixerGroup? OutputGroup { get; set; }
 
     /// <summary>The clip started last by <see cref="Play"/> or <see cref="PlayOneShot"/> (tests read what was heard).</summary>
@@ -24,7 +32,7 @@ public sealed class AudioSource : Behaviour
     public int PlayCount { get; private set; }
 
     /// <summary>True while the main voice plays (a looping voice until stopped).</summary>
-    public bool IsPlaying => Loop ? _endsAt == double.PositiveInfinity : Time.GameTime < _endsAt;
+    public bool IsPlaying { get; internal set; }
 
     /// <summary>Starts <see cref="Clip"/> from the beginning, cutting off what the main voice was playing.</summary>
     public void Play()
@@ -35,11 +43,10 @@ public sealed class AudioSource : Behaviour
         }
         PlayCount++;
         LastPlayed = Clip;
-        _endsAt = Loop ? double.PositiveInfinity : Time.GameTime + Clip.Length / MathF.Max(0.01f, Pitch);
-        Output(Clip, oneShot: false);
+        Renderer?.Start(this, Clip, 1f, oneShot: false);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once on top of whatever is playing.</summary>
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever is playing, at <paramref name="volumeScale"/> times the source's volume.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null)
@@ -48,27 +55,28 @@ public sealed class AudioSource : Behaviour
         }
         PlayCount++;
         LastPlayed = clip;
-        float keep = Volume;
-        Volume *= volumeScale;
-        Output(clip, oneShot: true);
-        Volume = keep;
+        Renderer?.Start(this, clip, volumeScale, oneShot: true);
     }
 
+    /// <summary>Stops the main voice and the one-shots; they fade out over a few milliseconds rather than click.</summary>
     public void Stop()
     {
-        _endsAt = double.NegativeInfinity;
-        AudioOutput.Current?.Stop(this);
+        IsPlaying = false;
+        Engine.Current?.Audio.Stop(this);
     }
 
-    private void Output(AudioClip clip, bool oneShot)
+    /// <summary>The mix, when this source can sound: a template or a destroyed source plays nothing.</summary>
+    private AudioRenderer? Renderer => IsDestroyed || SceneObject.IsTemplate ? null : Engine.Current?.Audio;
+
+    /// <summary>Enable: a source set to play on awake starts its clip.</summary>
+    protected internal override void OnEnable()
     {
-        if (Mute || AudioOutput.Current is not { } output)
+        if (PlayOnAwake)
         {
-            return;
+            Play();
         }
-        float gain = OutputGroup?.Mixer.GainOf(OutputGroup) ?? 1f;
-        output.Play(this, clip, Volume * gain, Pitch, Loop && !oneShot, oneShot);
     }
 
+    /// <summary>Disable: everything the source plays fades out.</summary>
     protected internal override void OnDisable() => Stop();
 }

@@ -1,11 +1,11 @@
 namespace Barrage.Platform;
 
-/// <summary>Where sounds go: the desktop host plays them; with none set the game runs silent.</summary>
+/// <summary>Where the mix goes: the sound device, a WAV file, a test's recorder. With none, the game runs silent.</summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts <paramref name="clip"/> for <paramref name="source"/>; a source's earlier voice is cut unless <paramref name="oneShot"/>.</summary>
-    void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop, bool oneShot);
-
-    /// <summary>Stops every voice of <paramref name="source"/>.</summary>
-    void Stop(AudioSource source);
+    /// <summary>
+    /// Takes the samples the mix rendered for one frame: mono, <see cref="AudioRenderer.SampleRate"/> a second,
+    /// from -1 to 1. Called on the main thread at the end of every frame; the span is only valid during the call.
+    /// </summary>
+    void Write(ReadOnlySpan<float> samples);
 }

@@ -57,6 +57,9 @@ public sealed class Engine : IDisposable
 
     public AssetRegistry Assets { get; }
 
+    /// <summary>The mix: every playing source, rendered once a frame and handed to <see cref="AudioOutput"/>.</summary>
+    public AudioRenderer Audio { get; } = new();
+
     /// <summary>Which physics layers meet, for this run's physics scenes.</summary>
     public LayerMatrix Layers { get; } = new();
 
@@ -69,8 +72,12 @@ public sealed class Engine : IDisposable
     /// <summary>This run's log: its listeners, its file, its switches.</summary>
     public RunLog Log { get; } = new();
 
-    /// <summary>Where this run's sounds go; null runs silent.</summary>
-    public IAudioOutput? AudioOutput { get; set; }
+    /// <summary>Where this run's mix goes each frame; null runs silent (the sounds still play out in time).</summary>
+    public IAudioOutput? AudioOutput
+    {
+        get => Audio.Output;
+        set => Audio.Output = value;
+    }
 
     /// <summary>The run's uniform random numbers; unseeded unless <see cref="SeedRandom"/> is called.</summary>
     public Random Random { get; private set; } = new();
@@ -112,7 +119,9 @@ public sealed class Engine : IDisposable
     /// 4. timed sequences and delayed calls that are due;
     /// 5. after-frame call-ins;
     /// 6. destructions that are due;
-    /// 7. a scene load that was asked for.
+    /// 7. a scene load that was asked for;
+    /// 8. sound: the frame's real time is mixed from the sources playing now (a scene just loaded starts its
+    ///    sounds in this frame's mix).
     /// </summary>
     public void Tick(float frameSeconds)
     {
@@ -169,6 +178,9 @@ public sealed class Engine : IDisposable
 
         // 7. Scene loads.
         Scenes.RunPendingLoad();
+
+        // 8. Sound. Real time, not game time: sound goes on while the game is stopped.
+        Audio.Render(raw);
     }
 
     private void PhysicsStep(float step)
@@ -313,6 +325,7 @@ public sealed class Engine : IDisposable
         using (Enter())
         {
             Scenes.UnloadAll();
+            Audio.Clear();
         }
         Log.CloseFile();
         if (Ambient.Value == this)

@@ -1,8 +1,8 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// Runs the game with no window and no sound: fixed 1/60 s frames and scripted touches. Tests, benchmarks
-/// and the autoplay bot play the real game through it.
+/// Runs the game with no window and no sound device: fixed 1/60 s frames and scripted touches. Tests, benchmarks
+/// and the autoplay bot play the real game through it; its mix goes to <see cref="AudioOutput.Current"/> when one is set.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

@@ -95,6 +95,42 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first active object carrying <paramref name="tag"/>, depth first through the roots in order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindWithTag(_roots[i], tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveSelf)
+        {
+            return null;
+        }
+        if (o.CompareTag(tag))
+        {
+            return o;
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindWithTag(t.GetChild(i).SceneObject, tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The root object with this name, or null.</summary>
     public SceneObject? FindRoot(string name) => _roots.Find(r => r.Name == name);
 

@@ -49,6 +49,24 @@ public static class Scenes
         return null;
     }
 
+    /// <summary>The first active object carrying <paramref name="tag"/> in the loaded scenes, in load order, or null.</summary>
+    public static SceneObject? FindWithTag(string tag)
+    {
+        if (Engine.Current is { } e)
+        {
+            var loaded = e.Scenes.Loaded;
+            for (int i = 0; i < loaded.Count; i++)
+            {
+                var found = loaded[i].FindWithTag(tag);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
     /// <summary>Sets the scene of a whole tree and tells its components.</summary>
     internal static void MoveTree(SceneObject o, Scene? target)
     {

@@ -3,6 +3,9 @@ namespace Barrage.Platform;
 /// <summary>A surface look shared by any number of renderers: changing it changes all of them.</summary>
 public sealed class Material
 {
+    /// <summary>The shader property of the main colour, the one <see cref="Color"/> holds and overrides replace.</summary>
+    public const string MainColorProperty = "_Color";
+
     public Material(string name, Rgba color)
     {
         Name = name;

@@ -38,6 +38,9 @@ public sealed class MeshRenderer : SceneListed<MeshRenderer>
 
     public void SetPropertyBlock(PropertyBlock? block) => _block = block;
 
-    /// <summary>The colour the renderer shows: its override, else its material's.</summary>
-    public Rgba EffectiveColor => _block?.Color ?? SharedMaterial?.Color ?? Rgba.White;
+    /// <summary>
+    /// The colour the renderer shows: the override of the main colour, which stands for every material of the
+    /// renderer, else its first material's colour.
+    /// </summary>
+    public Rgba EffectiveColor => _block?.MainColor ?? SharedMaterial?.Color ?? Rgba.White;
 }

@@ -11,4 +11,7 @@ public sealed class UiText : SceneListed<UiText>
     public Rgba Color { get; set; } = Rgba.White;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Drawn with a thin dark rim and a drop shadow, for text that stands on the world rather than on a panel.</summary>
+    public bool Rim { get; set; }
 }

@@ -53,6 +53,9 @@ public sealed class AutoplayBot
     /// <summary>Most game time one level may take.</summary>
     public double MaxSeconds { get; init; } = 150;
 
+    /// <summary>Seconds the bot stays on a level that has ended, as a player would: the end panel comes up and the jingle plays out.</summary>
+    public float EndSeconds { get; init; } = 2f;
+
     /// <summary>Hears a line per shot: where the crowd stood, the swing chosen and its score.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -130,9 +133,14 @@ public sealed class AutoplayBot
             Shoot();
         }
         bool won = State == GameState.LevelComplete;
+        int left = FightersLeft();
+        if (reason == null)
+        {
+            _host.RunSeconds(EndSeconds);
+        }
         return new LevelOutcome(number, name, won, Shots, Engine.Clock.Time - start, won ? null : reason ?? "the crowd ran out")
         {
-            FightersLeft = FightersLeft(),
+            FightersLeft = left,
             Record = _record.ToList(),
         };
     }

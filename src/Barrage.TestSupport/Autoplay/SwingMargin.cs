@@ -72,7 +72,7 @@ public static class SwingMargin
             BarrageGame.Register(host.Engine, levels);
             AutoplayRun.StartLevel(host, levelNumber, seed);
             // A plan that runs out leaves the bot to its own choices: a replay is never stuck for want of a swing.
-            return new AutoplayBot(host, input) { Plan = plan }.Play().Won;
+            return new AutoplayBot(host, input) { Plan = plan, EndSeconds = 0f }.Play().Won;
         }
         finally
         {

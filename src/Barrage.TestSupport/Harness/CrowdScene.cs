@@ -105,7 +105,7 @@ public sealed class CrowdScene : IDisposable
             m.trejectoryPointer = Templates.Ghost.GetComponent<TrejectoryPointer>();
             m.counterTxt = counter;
             m.target = aim.Transform;
-            m._clip = GameTemplates.LaunchClip;
+            m._clip = SoundBank.Fire;
         });
         launcher.AddComponent<PlayerController>(p => p.mPlayer = Launcher);
         level.AddComponent<LevelProperties>(p => p.isMoveAble = movable);

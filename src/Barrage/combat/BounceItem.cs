@@ -73,6 +73,9 @@ public class BounceItem : Behaviour
     [NonSerialized]
     public bool multiplierPending;
 
+    /// <summary>Plays the wall, gate, death and boss sounds; a fighter without one is silent.</summary>
+    public SoundManager? _soundManager;
+
     /// <summary>Gate colliders this fighter's colliders are inside now, one entry per collider of the fighter.</summary>
     [NonSerialized]
     private readonly List<Collider> _gatesInside = new();
@@ -125,6 +128,7 @@ public class BounceItem : Behaviour
         }
         rb.AddForce(Transform.Up * forceAmountUp - col.Transform.Forward * forceAmountBack);
         anim?.SetTrigger("WallJump");
+        _soundManager?.Play(GameSounds.Wall);
     }
 
     /// <summary>
@@ -176,6 +180,7 @@ public class BounceItem : Behaviour
             return;
         }
         anim?.SetTrigger("Death");
+        _soundManager?.Play(GameSounds.Death);
         isDeath = true;
         bool wasInCrowd = Cannon.fighter.Remove(_fighter!);
         // A dead fighter must not come back with the next regroup, so it leaves the landed list as well.
@@ -208,6 +213,7 @@ public class BounceItem : Behaviour
         {
             return;
         }
+        _soundManager?.Play(GameSounds.Gate);
         switch (gate.multiPlier)
         {
             case MultiplierType.Plus:
@@ -406,6 +412,7 @@ public class BounceItem : Behaviour
     {
         var launcher = Cannon;
         anim?.SetTrigger("Death");
+        _soundManager?.Play(_Platform != null && _Platform.isBossLevel ? GameSounds.BossHit : GameSounds.Death);
         isDeath = true;
         launcher.fighter.Remove(_fighter!);
         launcher.RemoveAddAbleFighter(_fighter!);

@@ -13,6 +13,8 @@ public class GenericVariable<T> : DataAsset
 
     public T _defaultValue = default!;
 
+    /// <summary>The value in use; set at run time, so tools show it without letting anyone edit it.</summary>
+    [ReadOnly]
     public T _originalValue = default!;
 
     [NonSerialized]

@@ -29,8 +29,12 @@ public static class BarrageGame
     {
         // Fighters walk into enemies to fight them: neither may push the other about.
         PhysicsLayers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
+        engine.Assets.RegisterResource(GameSetting.ResourceName, ShippedGameSetting.Make);
         engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels()));
     }
+
+    /// <summary>The window's title: the game's name and version from the game-setting asset.</summary>
+    public static string WindowTitle() => GameSetting.Instance?.Title ?? "Barrage";
 
     /// <summary>The developer keys and what they do, for the README and the host's help.</summary>
     public static readonly IReadOnlyList<(char Key, string Meaning)> DeveloperKeys = new[]

@@ -9,6 +9,7 @@ public static class GameAssets
     public const string LevelNumber = "LevelNumber";
     public const string LevelIndex = "LevelIndex";
     public const string CurrentGameState = "CurrentGameState";
+    public const string Sounds = "SoundSettings";
 
     public static GameEvent GameStateEvent(AssetRegistry assets) => assets.Get<GameEvent>(GameStateChannel);
 
@@ -23,4 +24,15 @@ public static class GameAssets
     public static IntVariable LevelIndexVariable(AssetRegistry assets) => assets.Get<IntVariable>(LevelIndex);
 
     public static GameStateVariable GameStateVariable(AssetRegistry assets) => assets.Get<GameStateVariable>(CurrentGameState);
+
+    /// <summary>The game's sounds and mixer, authored when first loaded.</summary>
+    public static SoundSettings SoundSettings(AssetRegistry assets)
+    {
+        var settings = assets.Get<SoundSettings>(Sounds);
+        if (settings.audioMixer == null && settings.Count == 0)
+        {
+            GameSounds.Author(settings);
+        }
+        return settings;
+    }
 }

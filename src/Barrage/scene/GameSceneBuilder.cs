@@ -37,16 +37,22 @@ public static class GameSceneBuilder
 
         new SceneObject("Touch Input").AddComponent<MTouchInput>();
 
+        // Made before the fighters, which play the named sounds through it.
+        var sounds = GameAssets.SoundSettings(assets);
+        var soundManager = Authoring.Empty("Sound Manager", null, Vec3.Zero).AddComponent<SoundManager>(m => m.Settings = sounds);
+
         var menu = Authoring.Empty("Main Menu", null, Vec3.Zero);
-        BuildStateReactions(channel, levelNumber, stateVariable, menu);
+        BuildStateReactions(channel, levelNumber, stateVariable, menu, soundManager);
 
         // One switched-off child per level file; the level manager switches on the one it picks, which builds it.
-        var templates = new GameTemplates();
+        var templates = new GameTemplates(sounds, soundManager);
         var levels = Authoring.Empty("Levels", null, Vec3.Zero);
         foreach (var data in levelFiles)
         {
             LevelBuilder.Build(levels.Transform, data, templates);
         }
+        levels.AddComponent<ChildRename>().RenameAll();
+        GameThemes.Build(levelNumber, templates.LevelMaterials);
 
         Authoring.Empty("Level Manager", null, Vec3.Zero).AddComponent<LevelManager>(m =>
         {
@@ -58,10 +64,12 @@ public static class GameSceneBuilder
             m.levelCamera = camera;
         });
 
-        BuildHud(levelNumber, stateVariable, channel, menu);
+        BuildHud(levelNumber, stateVariable, channel, menu, soundManager);
+        SdkStartUp.BuildOnce();
     }
 
-    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SceneObject menu)
+    private static void BuildStateReactions(GameEvent channel, IntVariable levelNumber, GameStateVariable stateVariable, SceneObject menu,
+        SoundManager soundManager)
     {
         var reactions = Authoring.Empty("Game State Reactions", null, Vec3.Zero);
         var mainMenu = reactions.AddComponent<LMMainMenu>();
@@ -70,19 +78,25 @@ public static class GameSceneBuilder
         var fail = reactions.AddComponent<LMLevelFail>();
         var state = reactions.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.To(stateVariable));
         var start = reactions.AddComponent<StartLevelOnPlay>(s => s.mainMenu = menu);
+        var report = reactions.AddComponent<LevelEventReporter>();
+        var endSounds = reactions.AddComponent<LevelEndSounds>(s => s._soundManager = soundManager);
         reactions.AddComponent<GameEventListener>(l =>
         {
             l.Event = channel;
             l.Response.Add(state.OnEventRaisedCallback);
             l.Response.Add(mainMenu.OnEventRaisedCallback);
             l.Response.Add(gameplayReaction.OnEventRaisedCallback);
+            // The report comes before the completion moves the level number on: it names the level played.
+            l.Response.Add(report.OnEventRaisedCallback);
             l.Response.Add(complete.OnEventRaisedCallback);
             l.Response.Add(fail.OnEventRaisedCallback);
             l.Response.Add(start.OnEventRaisedCallback);
+            l.Response.Add(endSounds.OnEventRaisedCallback);
         });
     }
 
-    private static void BuildHud(IntVariable levelNumber, GameStateVariable stateVariable, GameEvent channel, SceneObject menu)
+    private static void BuildHud(IntVariable levelNumber, GameStateVariable stateVariable, GameEvent channel, SceneObject menu,
+        SoundManager soundManager)
     {
         var canvasObject = Authoring.Empty("HUD", null, Vec3.Zero);
         canvasObject.AddComponent<Canvas>();
@@ -105,6 +119,7 @@ public static class GameSceneBuilder
             {
                 t.FontSize = 52f;
                 t.Color = Palette.Text;
+                t.Rim = true;
             });
 
         BuildProgressStrip(canvasObject.Transform, stateVariable);
@@ -125,7 +140,12 @@ public static class GameSceneBuilder
             i.Color = Palette.Button;
             i.CornerRadius = 75f;
         });
-        play.AddComponent<UiButton>(b => b.OnClick.Add(mainMenu.OnTapToPlay));
+        play.AddComponent<UiButton>(b =>
+        {
+            b.OnClick.Add(() => soundManager.Play(GameSounds.Click));
+            b.OnClick.Add(mainMenu.OnTapToPlay);
+        });
+        MenuTitle.Build(menu.Transform);
         Authoring.UiElement("Play Label", play.Transform, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(560, 150))
             .AddComponent<UiText>(t =>
             {

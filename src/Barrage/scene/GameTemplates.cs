@@ -20,14 +20,22 @@ public sealed class GameTemplates
 
     public const float LandingFriction = 1.5f;
 
-    public GameTemplates()
+    /// <summary>
+    /// Makes the templates. Fighters play their impact and launch sounds from <paramref name="sounds"/> (the
+    /// game's own clips when none are given) and the named sounds through <paramref name="soundManager"/>.
+    /// </summary>
+    public GameTemplates(SoundSettings? sounds = null, SoundManager? soundManager = null)
     {
+        Sounds = sounds;
+        SoundManager = soundManager;
+        FireClip = sounds?.Find(GameSounds.Fire)?.audioClip ?? SoundBank.Fire;
+        ImpactClips = GameSounds.Impacts.Select((name, i) => sounds?.Find(name)?.audioClip ?? SoundBank.Impacts[i]).ToArray();
         CrowdBody = new Material("Fighter", Palette.Fighter);
         DarkBody = new Material("Dark fighter", Rgba.FromHex("#3b3f4a"));
         Skin = new Material("Skin", Palette.FighterHead);
         Barrel = new Material("Barrel", Palette.Barrel);
         EnemyBody = new Material("Enemy", Palette.Enemy);
-        BossBody = new Material("Boss", Rgba.FromHex("#9c1f2e"));
+        LevelMaterials = GameThemes.LevelMaterials();
         Puff = BuildPuff();
         Fighter = BuildFighter("Fighter", CrowdBody);
         DarkFighter = BuildFighter("Dark Fighter", DarkBody);
@@ -35,8 +43,9 @@ public sealed class GameTemplates
         dark.isActive = false;
         dark.skinMat = new List<Material> { CrowdBody };
         Ghost = BuildGhost();
-        Enemy = BuildEnemy("Enemy", EnemyBody, 1f);
-        Boss = BuildEnemy("Boss", BossBody, 2.2f);
+        Enemy = BuildEnemy("Enemy", null, 1f);
+        // The boss shares the enemies' material, tinted darker.
+        Boss = BuildEnemy("Boss", Palette.Boss, 2.2f);
     }
 
     public Material CrowdBody { get; }
@@ -44,7 +53,9 @@ public sealed class GameTemplates
     public Material Skin { get; }
     public Material Barrel { get; }
     public Material EnemyBody { get; }
-    public Material BossBody { get; }
+
+    /// <summary>The materials the level pieces share, which the theme of the level number paints.</summary>
+    public ThemeManager.Materials LevelMaterials { get; }
 
     public SceneObject Fighter { get; }
     public SceneObject DarkFighter { get; }
@@ -53,14 +64,24 @@ public sealed class GameTemplates
     public SceneObject Boss { get; }
     public SceneObject Puff { get; }
 
-    public static readonly AudioClip[] ImpactClips =
-    {
-        new("impact-1", 0.18f),
-        new("impact-2", 0.2f),
-        new("impact-3", 0.16f),
-    };
+    public SoundSettings? Sounds { get; }
 
-    public static readonly AudioClip LaunchClip = new("launch", 0.25f);
+    public SoundManager? SoundManager { get; }
+
+    /// <summary>The launch sound.</summary>
+    public AudioClip FireClip { get; }
+
+    /// <summary>The fighter's impact sounds.</summary>
+    public AudioClip[] ImpactClips { get; }
+
+    /// <summary>A source that plays like the named sound: its volume, pitch and group (none, without settings).</summary>
+    public void ConfigureSource(AudioSource source, string soundName)
+    {
+        if (Sounds?.Find(soundName) is { } sound)
+        {
+            Sounds.Configure(source, sound);
+        }
+    }
 
     private SceneObject BuildFighter(string name, Material body)
     {
@@ -93,7 +114,7 @@ public sealed class GameTemplates
         barrel.Transform.LocalRotation = Quat.Euler(90, 0, 0);
 
         var anim = root.AddComponent<AnimationController>(a => a.Rig = visual.Transform);
-        var source = root.AddComponent<AudioSource>();
+        var source = root.AddComponent<AudioSource>(s => ConfigureSource(s, GameSounds.Impacts[0]));
         var launch = Authoring.Empty("Launch Puff", root.Transform, new Vec3(0, 0.6f, 0)).AddComponent<ParticleEffect>(p =>
         {
             p.Count = 10;
@@ -107,6 +128,7 @@ public sealed class GameTemplates
             i.anim = anim;
             i.isActive = true;
             i.skm = bodyRenderer;
+            i._soundManager = SoundManager;
         });
         var fighter = root.AddComponent<Fighter>(f =>
         {
@@ -158,7 +180,7 @@ public sealed class GameTemplates
         return rb;
     }
 
-    private SceneObject BuildEnemy(string name, Material body, float scale)
+    private SceneObject BuildEnemy(string name, Rgba? tint, float scale)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Layer = PhysicsLayers.Enemies;
@@ -176,9 +198,14 @@ public sealed class GameTemplates
         });
         var visual = Authoring.Empty("Visual", root.Transform, Vec3.Zero);
         visual.Transform.LocalScale = new Vec3(scale, scale, scale);
-        Authoring.Shape("Body", visual.Transform, MeshShape.Capsule, new Vec3(0, 0.5f, 0), new Vec3(0.6f, 0.3f, 0.6f), body);
+        var body = Authoring.Shape("Body", visual.Transform, MeshShape.Capsule, new Vec3(0, 0.5f, 0), new Vec3(0.6f, 0.3f, 0.6f), EnemyBody);
         Authoring.Shape("Head", visual.Transform, MeshShape.Sphere, new Vec3(0, 1.05f, 0), new Vec3(0.42f, 0.42f, 0.42f), Skin);
-        Authoring.Shape("Horn", visual.Transform, MeshShape.Box, new Vec3(0, 1.3f, 0), new Vec3(0.12f, 0.2f, 0.12f), body);
+        var horn = Authoring.Shape("Horn", visual.Transform, MeshShape.Box, new Vec3(0, 1.3f, 0), new Vec3(0.12f, 0.2f, 0.12f), EnemyBody);
+        if (tint is { } c)
+        {
+            body.AddComponent<ColorProperty>(p => p.color = c);
+            horn.AddComponent<ColorProperty>(p => p.color = c);
+        }
         var anim = root.AddComponent<AnimationController>(a => a.Rig = visual.Transform);
         var hit = Authoring.Empty("Hit", root.Transform, new Vec3(0, 0.8f * scale, 0));
         hit.AddComponent<ParticleEffect>(p =>

@@ -9,9 +9,11 @@ namespace Barrage;
 /// </summary>
 public static class GateLook
 {
-    public static readonly Rgba Plus = new(0.3f, 0.85f, 0.45f, 0.55f);
-    public static readonly Rgba Multiply = new(0.3f, 0.6f, 1f, 0.55f);
-    public static readonly Rgba Empty = new(0.72f, 0.72f, 0.78f, 0.9f);
+    /// <summary>The frame of a gate that gives nothing: its grey, nearly solid.</summary>
+    public static readonly Rgba Empty = Palette.NeutralGate with { a = 0.9f };
+
+    /// <summary>The strokes of the + and x drawn across a pane.</summary>
+    public static readonly Rgba Ink = new(1f, 1f, 1f, 0.5f);
 
     /// <summary>The symbol's strokes are this fraction of the pane's shorter side, and this thick.</summary>
     private const float Stroke = 0.62f;
@@ -25,19 +27,20 @@ public static class GateLook
         _ => "0",
     };
 
-    /// <summary>The pane's material: green for +, blue for x; a gate that gives nothing has no pane at all.</summary>
-    public static Material? Pane(MultiplierType type) => type switch
+    /// <summary>The tint of the gate's pane: green for +, blue for x; null for a gate that gives nothing, which has no pane.</summary>
+    public static Rgba? Tint(MultiplierType type) => type switch
     {
-        MultiplierType.Plus => new Material("Plus gate", Plus) { Unlit = true },
-        MultiplierType.Multiply => new Material("Times gate", Multiply) { Unlit = true },
+        MultiplierType.Plus => Palette.PlusGate,
+        MultiplierType.Multiply => Palette.MultiplyGate,
         _ => null,
     };
 
     /// <summary>
-    /// Dresses <paramref name="gate"/>, the scaled box of a gate of size <paramref name="size"/>: the symbol or the
-    /// frame, and the label, on an unscaled holder inside it, so that they go when the gate goes.
+    /// Dresses <paramref name="gate"/>, the scaled box of a gate of size <paramref name="size"/>: the symbol drawn in
+    /// <paramref name="ink"/> or the <paramref name="frame"/>, and the label, on an unscaled holder inside it, so
+    /// that they go when the gate goes.
     /// </summary>
-    public static void Dress(SceneObject gate, Vec3 size, MultiplierType type, int amount)
+    public static void Dress(SceneObject gate, Vec3 size, MultiplierType type, int amount, Material ink, Material frame)
     {
         var look = new SceneObject("Look", gate.Transform);
         look.Transform.LocalPosition = Vec3.Zero;
@@ -45,7 +48,6 @@ public static class GateLook
         float arm = MathF.Min(size.x, size.y) * Stroke;
         // The symbol stands on the pane's near face, towards the launcher.
         var front = new Vec3(0, 0, -size.z * 0.5f - 0.02f);
-        var ink = new Material("Gate symbol", new Rgba(1f, 1f, 1f, 0.5f)) { Unlit = true };
         switch (type)
         {
             case MultiplierType.Plus:
@@ -57,7 +59,6 @@ public static class GateLook
                 Bar(look, "Other Stroke", front, new Vec3(arm * 1.2f, StrokeWidth, 0.04f), -45f, ink);
                 break;
             default:
-                var frame = new Material("Empty gate", Empty) { Unlit = true };
                 float t = StrokeWidth * 0.6f;
                 Bar(look, "Top", new Vec3(0, size.y * 0.5f, 0), new Vec3(size.x, t, t), 0f, frame);
                 Bar(look, "Bottom", new Vec3(0, -size.y * 0.5f, 0), new Vec3(size.x, t, t), 0f, frame);

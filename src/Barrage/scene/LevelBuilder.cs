@@ -23,7 +23,8 @@ public static class LevelBuilder
     /// </summary>
     public static SceneObject Build(Transform levels, LevelData data, GameTemplates templates)
     {
-        var level = Authoring.Empty($"Level {levels.ChildCount + 1} - {data.Name}", levels, Vec3.Zero);
+        // The level's name until the level root numbers its children.
+        var level = Authoring.Empty(data.Name, levels, Vec3.Zero);
         level.SetActive(false);
         level.BuildWhenSwitchedOn(l => Fill(l, data, templates));
         return level;
@@ -31,13 +32,17 @@ public static class LevelBuilder
 
     private static void Fill(SceneObject level, LevelData data, GameTemplates templates)
     {
-        var look = data.Look;
-        var side = new Material($"{look.Name} platform", look.Platform);
-        var top = new Material($"{look.Name} platform top", look.PlatformTop);
-        var accent = new Material($"{look.Name} accent", look.Accent);
-        var wallMaterial = new Material($"{look.Name} wall", Rgba.Lerp(look.Platform, Rgba.White, 0.35f));
+        // Platforms, walls, bars and water share the materials the theme of the level number paints.
+        var themed = templates.LevelMaterials;
+        var side = themed.platform!;
+        var top = themed.platformTop!;
+        var accent = themed.accent!;
+        var wallMaterial = themed.wall!;
+        var water = themed.water!;
         var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
-        var water = new Material("Water", Rgba.FromHex("#3f8fc4"));
+        var gateMaterial = new Material("Gate", Palette.PlusGate) { Unlit = true };
+        var gateInk = new Material("Gate symbol", GateLook.Ink) { Unlit = true };
+        var emptyGate = new Material("Empty gate", GateLook.Empty) { Unlit = true };
         var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
 
         // The water far below: anything that falls off the course ends in this death zone.
@@ -83,7 +88,7 @@ public static class LevelBuilder
         var gates = Authoring.Empty("Gates", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.Gates.Count; i++)
         {
-            Gate(gates.Transform, i, data.Gates[i]);
+            Gate(gates.Transform, i, data.Gates[i], gateMaterial, gateInk, emptyGate);
         }
         var hazards = Authoring.Empty("Death Zones", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.DeathZones.Count; i++)
@@ -103,7 +108,9 @@ public static class LevelBuilder
         var path = new List<Transform>();
         for (int i = 0; i < data.Path.Points.Count; i++)
         {
-            path.Add(Authoring.Empty($"Waypoint {i + 1}", waypoints.Transform, data.Path.Points[i]).Transform);
+            var waypoint = Authoring.Empty($"Waypoint {i + 1}", waypoints.Transform, data.Path.Points[i]);
+            waypoint.AddComponent<DrawaGizmo>();
+            path.Add(waypoint.Transform);
         }
         var followPath = follower.AddComponent<FollowPath>(f =>
         {
@@ -263,18 +270,20 @@ public static class LevelBuilder
         });
     }
 
-    private static void Gate(Transform parent, int index, GateData g)
+    private static void Gate(Transform parent, int index, GateData g, Material material, Material ink, Material frame)
     {
         var gate = Authoring.Empty($"Gate {index + 1}", parent, g.Position);
         gate.Transform.LocalScale = g.Size;
-        if (GateLook.Pane(g.Type) is { } pane)
+        // A gate that gives nothing has no pane: only its frame shows.
+        if (GateLook.Tint(g.Type) is { } tint)
         {
             gate.AddComponent<MeshRenderer>(r =>
             {
                 r.Shape = MeshShape.Box;
-                r.SharedMaterial = pane;
+                r.SharedMaterial = material;
                 r.CastShadow = false;
             });
+            gate.AddComponent<ColorProperty>(p => p.color = tint);
         }
         gate.Layer = PhysicsLayers.Gates;
         gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
@@ -283,7 +292,7 @@ public static class LevelBuilder
             m.multiPlier = g.Type;
             m.amoumt = g.Amount;
         });
-        GateLook.Dress(gate, g.Size, g.Type, g.Amount);
+        GateLook.Dress(gate, g.Size, g.Type, g.Amount, ink, frame);
     }
 
     private static void Breakable(Transform parent, int index, BreakableData b, Material material)
@@ -393,7 +402,7 @@ public static class LevelBuilder
             p._obstaclesParent = obstacles;
             p._maxPhysicsFrameIterations = 150;
         });
-        launcher.AddComponent<AudioSource>();
+        launcher.AddComponent<AudioSource>(s => templates.ConfigureSource(s, GameSounds.Fire));
         var counterHolder = new SceneObject("Crowd Counter", launcher.Transform);
         counterHolder.Transform.LocalPosition = new Vec3(0, 2.4f, 0);
         var counter = new SceneObject("Label", counterHolder.Transform).AddComponent<WorldText>(t =>
@@ -410,7 +419,7 @@ public static class LevelBuilder
             m.trejectoryPointer = templates.Ghost.GetComponent<TrejectoryPointer>();
             m.counterTxt = counter;
             m.target = aim.Transform;
-            m._clip = GameTemplates.LaunchClip;
+            m._clip = templates.FireClip;
             // A flight between platforms takes about two seconds: the regroup waits for the crowd to land.
             m.waitToCheckFighterData = RegroupDelay;
         });

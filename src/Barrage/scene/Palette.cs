@@ -10,6 +10,12 @@ public static class Palette
     public static readonly Rgba FighterHead = Rgba.FromHex("#f2c9a0");
     public static readonly Rgba Barrel = Rgba.FromHex("#30343c");
     public static readonly Rgba Enemy = Rgba.FromHex("#e0463a");
+    public static readonly Rgba Boss = Rgba.FromHex("#9c1f2e");
+
+    // Gates share one see-through material; each kind is tinted its own colour.
+    public static readonly Rgba PlusGate = new(0.3f, 0.85f, 0.45f, 0.55f);
+    public static readonly Rgba MultiplyGate = new(0.25f, 0.7f, 1f, 0.55f);
+    public static readonly Rgba NeutralGate = new(0.7f, 0.7f, 0.75f, 0.5f);
     public static readonly Rgba Text = Rgba.FromHex("#ffffff");
     public static readonly Rgba TextShade = new(0.08f, 0.1f, 0.16f, 0.55f);
     public static readonly Rgba Button = Rgba.FromHex("#ff9f1c");

@@ -1,4 +1,5 @@
 using Barrage.Desktop;
+using Barrage.Platform;
 
 namespace Barrage.Tests.Desktop;
 
@@ -33,6 +34,11 @@ public sealed class HostOptionsTests
         { "--width 600 --width 700", new HostOptions { Width = 700 } },
         { "--headless --autoplay", new HostOptions { Headless = true, Autoplay = true } },
         { "--autoplay --headless --data-dir /tmp/bot", new HostOptions { Headless = true, Autoplay = true, DataDirectory = "/tmp/bot" } },
+        { "--headless --autoplay --levels 2", new HostOptions { Headless = true, Autoplay = true, Levels = 2 } },
+        { "--no-analytics", new HostOptions { NoAnalytics = true } },
+        { "--analytics-key ABCDEFGHIJ0123456789", new HostOptions { AnalyticsKey = AnalyticsKey.Parse("ABCDEFGHIJ0123456789") } },
+        { "--audio-out /tmp/mix.wav", new HostOptions { AudioOutPath = "/tmp/mix.wav" } },
+        { "--headless --audio-out MIX.WAV", new HostOptions { Headless = true, AudioOutPath = "MIX.WAV" } },
         { "--verbose", new HostOptions { Verbose = true } },
         { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
     };
@@ -66,12 +72,31 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
     [InlineData("--autoplay", "--autoplay plays on the headless host: use it with --headless")]
+    [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]
+    [InlineData("--headless --autoplay --levels", "--levels needs a value")]
+    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --headless --autoplay")]
+    [InlineData("--audio-out", "--audio-out needs a value")]
+    [InlineData("--audio-out mix.mp3", "--audio-out must name a .wav file, not 'mix.mp3'")]
+    [InlineData("--analytics-key", "--analytics-key needs a value")]
+    [InlineData("--analytics-key K7QXW2PLM4ZTR9HNJC5", "--analytics-key must be 20 upper-case letters and digits (it has 19 characters)")]
+    [InlineData("--analytics-key k7qxw2plm4ztr9hnjc5d", "--analytics-key must be 20 upper-case letters and digits (character 1 is neither)")]
     public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
     {
         var parsed = HostOptions.Parse(commandLine.Split(' '));
 
         Assert.Null(parsed.Options);
         Assert.Equal(error, parsed.Error);
+    }
+
+    [Fact]
+    public void Options_ShowTheAnalyticsKeyOnlyAsItsFingerprint()
+    {
+        var options = HostOptions.Parse(new[] { "--analytics-key", "ABCDEFGHIJ0123456789" }).Options!;
+
+        string text = options.ToString();
+
+        Assert.DoesNotContain("ABCDEFGHIJ0123456789", text);
+        Assert.Contains(options.AnalyticsKey!.Fingerprint, text);
     }
 
     [Theory]
@@ -89,7 +114,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--verbose", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--verbose", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }

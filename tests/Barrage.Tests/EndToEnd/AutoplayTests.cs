@@ -1,3 +1,5 @@
+using Barrage.Desktop;
+using Barrage.Desktop.Hosting;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;
@@ -87,6 +89,46 @@ public class AutoplayTests
             Assert.Equal(Enumerable.Range(1, levels.Count), outcomes.Select(o => o.LevelNumber));
             Assert.StartsWith("level 1 (", lines[0]);
             Assert.Equal($"autoplay: {outcomes.Count(o => o.Won)} of {levels.Count} levels won", lines[^1].TrimEnd());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AutoplayRun_WithLevels_PlaysPastTheLastFile_AndRecordsTheStartUpOnceAndALevelEventEach()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+            int count = levels.Count + 1;
+
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, engine =>
+            {
+                engine.Log.ToConsole = false;
+                RunSetup.Apply(engine, new HostOptions { Headless = true, Autoplay = true, Levels = count, DataDirectory = folder });
+                engine.SeedRandom(3);
+            }, count);
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(count + 1, lines.Length);
+            Assert.Equal(Enumerable.Range(1, count), outcomes.Select(o => o.LevelNumber));
+            Assert.StartsWith($"level {count} ({levels[0].Name}): ", lines[count - 1]);
+            var calls = AnalyticsSdk.AnalyticsStartUpTests.Records(folder);
+            Assert.Equal(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls, calls.Take(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls.Length).Select(AnalyticsSdk.AnalyticsStartUpTests.Call));
+            var levelEvents = calls.Where(r => r.TryGetProperty("parameters", out var p) && p.TryGetProperty("level_number", out _)).ToList();
+            Assert.Equal(Enumerable.Range(1, count), levelEvents.Select(r => r.GetProperty("parameters").GetProperty("level_number").GetInt32()));
+            Assert.Equal(outcomes.Select(o => o.Won ? "complete" : "fail"), levelEvents.Select(r => r.GetProperty("parameters").GetProperty("like_type").GetString()));
+            Assert.Equal(AnalyticsSdk.AnalyticsStartUpTests.StartUpCalls.Length + 2 * count, calls.Count);
+            string log = File.ReadAllText(Path.Combine(folder, RunSetup.LogFileName));
+            Assert.Contains("AgentVersion: ", log);
+            foreach (var file in new[] { RunSetup.LogFileName, LocalAnalyticsAgent.RecordFileName })
+            {
+                Assert.DoesNotContain(AnalyticsSdk.AnalyticsStartUpTests.BuiltInKey, File.ReadAllText(Path.Combine(folder, file)));
+            }
         }
         finally
         {

@@ -94,7 +94,7 @@ public class FighterTests
             var n = contact.Normal;
             Assert.True(puffs[0].Transform.Rotation == Quat.Euler(n.x, n.y, n.z));
             Assert.Equal(1, source.PlayCount);
-            Assert.Contains(source.Clip, GameTemplates.ImpactClips);
+            Assert.Contains(source.Clip, SoundBank.Impacts);
             Assert.Same(source.Clip, source.LastPlayed);
             Assert.True(source.IsPlaying);
 
@@ -164,7 +164,7 @@ public class FighterTests
                 k._ballSpawn = spawn.Transform;
                 k._launchParticles = particles;
                 k._source = source;
-                k._clip = GameTemplates.LaunchClip;
+                k._clip = SoundBank.Fire;
             });
         });
         h.Run();
@@ -175,6 +175,6 @@ public class FighterTests
         Assert.True(body!.Velocity == new Vec3(5, 0, 0), $"velocity {body.Velocity}");
         Assert.Equal(1, particles!.TimesPlayed);
         Assert.Equal(1, source!.PlayCount);
-        Assert.Same(GameTemplates.LaunchClip, source.LastPlayed);
+        Assert.Same(SoundBank.Fire, source.LastPlayed);
     }
 }

@@ -129,7 +129,7 @@ public class LauncherFiringTests
         Assert.True(f._rb!.Velocity.z > 20f / GameTemplates.FighterMass - 0.2f);
         Assert.Equal(1, f._launchParticles!.TimesPlayed);
         Assert.Equal(1, source.PlayCount);
-        Assert.Same(GameTemplates.LaunchClip, source.LastPlayed);
+        Assert.Same(SoundBank.Fire, source.LastPlayed);
         Assert.False(s.Line.Enabled);
         Assert.Equal("JumpStart", f.anim!.FiredTriggers[^1]);
         Assert.Null(f.bounceItem.targetPoint);

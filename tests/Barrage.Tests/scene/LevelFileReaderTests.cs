@@ -12,7 +12,6 @@ public class LevelFileReaderTests
         {
           // every part of the format
           "name": "Test Run",
-          "look": "Meadow",
           "crowd": 5,
           "reserve": 10,
           "launch": { "position": [0, 0, 0], "size": [6, 1, 6], "standPoints": 9 },
@@ -87,7 +86,7 @@ public class LevelFileReaderTests
         { "boss.enemyCount", "0", "boss.enemyCount", "must be from 1 to 200 (was 0)" },
         { "gates.0.amount", "101", "gates[0].amount", "must be from 0 to 100 (was 101)" },
         { "launch.standPoints", "3", "launch.standPoints", "must be at least the crowd of 5 (was 3)" },
-        { "look", "\"Moon\"", "look", "must be one of Meadow, Desert, Glacier (was \"Moon\")" },
+        { "look", "\"Meadow\"", "look", "is no longer a level field: a level takes its colours from the theme of its level number" },
         { "platforms.1.size", "[7, -1, 8]", "platforms[1].size", "every side must be above 0 (was [7, -1, 8])" },
         { "gates.0.type", "\"Minus\"", "gates[0].type", "must be Plus, Multiply or None (was \"Minus\")" },
         { "gates.0.amount", "0", "gates[0].amount", "a Plus gate needs an amount of at least 1" },
@@ -161,11 +160,11 @@ public class LevelFileReaderTests
         {
             Assert.Contains("holds no level files", Assert.Throws<LevelFileException>(() => LevelFiles.ReadAll(folder)).Problem);
             System.IO.File.WriteAllText(Path.Combine(folder, "01-good.json"), Good);
-            System.IO.File.WriteAllText(Path.Combine(folder, "02-bad.json"), Good.Replace("\"Meadow\"", "\"Mars\""));
+            System.IO.File.WriteAllText(Path.Combine(folder, "02-bad.json"), Good.Replace("\"Plus\"", "\"Mars\""));
 
             var e = Assert.Throws<LevelFileException>(() => LevelFiles.ReadAll(folder));
 
-            Assert.Equal("02-bad.json: look: must be one of Meadow, Desert, Glacier (was \"Mars\")", e.Message);
+            Assert.Equal("02-bad.json: gates[0].type: must be Plus, Multiply or None (was \"Mars\")", e.Message);
         }
         finally
         {

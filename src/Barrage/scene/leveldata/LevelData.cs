@@ -4,7 +4,6 @@ namespace Barrage;
 public sealed record LevelData(
     string FileName,
     string Name,
-    LevelLook Look,
     int Crowd,
     int Reserve,
     PlatformData Launch,

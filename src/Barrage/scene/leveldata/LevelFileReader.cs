@@ -49,17 +49,14 @@ public static class LevelFileReader
 
         public LevelData Level(JsonElement root)
         {
-            Object(root, "(root)", "name", "look", "crowd", "reserve", "launch", "platforms", "boss", "gates", "walls",
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("look", out _))
+            {
+                // Files written before levels took their colours from their number.
+                throw Fail("look", "is no longer a level field: a level takes its colours from the theme of its level number");
+            }
+            Object(root, "(root)", "name", "crowd", "reserve", "launch", "platforms", "boss", "gates", "walls",
                 "deathZones", "darkZones", "cutters", "breakables", "rotators", "path");
             string name = String(root, "name", "(root)");
-            string lookName = String(root, "look", "(root)");
-            LevelLook look = lookName switch
-            {
-                "Meadow" => LevelLook.Meadow,
-                "Desert" => LevelLook.Desert,
-                "Glacier" => LevelLook.Glacier,
-                _ => throw Fail("look", $"must be one of Meadow, Desert, Glacier (was \"{lookName}\")"),
-            };
             int crowd = Int(Required(root, "crowd", "(root)"), "crowd", min: 1, max: 60);
             int reserve = Optional(root, "reserve") is { } rv ? Int(rv, "reserve", min: 0, max: 200) : 0;
             var launch = Platform(Required(root, "launch", "(root)"), "launch", enemiesAllowed: false);
@@ -91,7 +88,7 @@ public static class LevelFileReader
             {
                 throw Fail("path", "a level with cutters needs a path for them to ride");
             }
-            return new LevelData(file, name, look, crowd, reserve, launch, platforms, boss, gates, walls, deathZones,
+            return new LevelData(file, name, crowd, reserve, launch, platforms, boss, gates, walls, deathZones,
                 darkZones, cutters, breakables, rotators, path);
         }
 

@@ -53,6 +53,11 @@ public sealed class EngineLoopTests
         public void Poll(List<Touch> into, float unscaledDeltaTime) => journal.Add("input");
     }
 
+    private sealed class RecordingSound(Journal journal) : IAudioOutput
+    {
+        public void Write(ReadOnlySpan<float> samples) => journal.Add("sound");
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int Steps;
@@ -81,12 +86,13 @@ public sealed class EngineLoopTests
         });
         h.Register("Next", 1, _ => journal.Add("load"));
         h.Engine.TouchSource = new RecordingTouches(journal);
+        h.Engine.Audio.Output = new RecordingSound(journal);
         journal.Clear();
 
         // One fixed step per frame, so each frame holds exactly one step.
         h.Engine.Tick(Clock.DefaultFixedStep);
         Assert.Equal(
-            new[] { "input", "victim.first-frame", "resident.first-frame", "first-frame", "step", "after-step sequence", "frame", "after-frame" },
+            new[] { "input", "victim.first-frame", "resident.first-frame", "first-frame", "step", "after-step sequence", "frame", "after-frame", "sound" },
             journal.Take());
 
         h.Engine.Tick(Clock.DefaultFixedStep);
@@ -95,7 +101,7 @@ public sealed class EngineLoopTests
             {
                 "input", "step", "frame", "sequence", "delayed call", "after-frame",
                 "victim.disable", "victim.destroyed",
-                "resident.disable", "resident.destroyed", "load",
+                "resident.disable", "resident.destroyed", "load", "sound",
             },
             journal.Take());
         Assert.Equal("Next", h.Scene.Name);

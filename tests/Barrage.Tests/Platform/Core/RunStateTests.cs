@@ -87,6 +87,14 @@ public sealed class RunStateTests : IDisposable
         ["the vibration setting"] = (() => Haptics.Muted = true, () => Haptics.Muted),
         ["the time scale"] = (() => Time.TimeScale = 0f, () => Time.TimeScale == 0f),
         ["the random source"] = (() => GameRandom.Seed(42), () => GameRandom.Range(0, 1_000_000) == new Random(42).Next(0, 1_000_000)),
+        ["the analytics options"] = (() => Analytics.UseOptions(null, switchedOff: true), () => Analytics.Settings.SwitchedOff),
+        ["the social SDK"] = (() => Social.Sdk.Init(() => { }), () => Social.Sdk.IsInitialized),
+        ["the game-setting asset"] = (() =>
+        {
+            // Read once, so that a cache shared between runs would hold it.
+            Engine.Require().Assets.RegisterResource(GameSetting.ResourceName, ShippedGameSetting.Make);
+            Assert.NotNull(GameSetting.Instance);
+        }, () => GameSetting.Instance != null),
     };
 
     public static TheoryData<string> HolderNames() => new(Holders.Keys);

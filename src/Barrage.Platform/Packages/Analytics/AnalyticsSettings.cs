@@ -1,0 +1,92 @@
+using System.Text.Json;
+
+namespace Barrage.Platform;
+
+/// <summary>
+/// The player's analytics setting, from the file <see cref="FileName"/> in the data folder:
+/// <c>{ "enabled": false }</c> switches analytics off, <c>"key"</c> gives the service's application key in
+/// place of the game's own. The game only reads the file; it never writes a key anywhere.
+/// </summary>
+public sealed class AnalyticsSettings
+{
+    public const string FileName = "Analytics.json";
+
+    /// <summary>Analytics is off: nothing is recorded.</summary>
+    public bool SwitchedOff { get; init; }
+
+    /// <summary>The key to start the service with; null for the game's built-in key.</summary>
+    public AnalyticsKey? Key { get; init; }
+
+    /// <summary>Where the values came from, for the log: "the setting file", "--analytics-key", ...</summary>
+    public string KeySource { get; init; } = "the built-in default";
+
+    /// <summary>
+    /// Reads the setting file at <paramref name="path"/>. No file means analytics on with the built-in key. A
+    /// file that cannot be read, or that holds a wrong value, is reported and leaves analytics off for this
+    /// launch: it may well have been written to switch analytics off.
+    /// </summary>
+    public static AnalyticsSettings Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return new AnalyticsSettings();
+        }
+        string? problem;
+        AnalyticsSettings? read;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            read = FromJson(doc.RootElement, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            read = null;
+            problem = e is JsonException ? $"it is not valid JSON ({e.Message})" : e.Message;
+        }
+        if (read == null)
+        {
+            Log.Error($"Cannot use the analytics setting {path}: {problem}; analytics stays off until it is mended");
+            return new AnalyticsSettings { SwitchedOff = true };
+        }
+        return read;
+    }
+
+    private static AnalyticsSettings? FromJson(JsonElement root, out string? problem)
+    {
+        problem = null;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = "it must hold one object, such as { \"enabled\": false }";
+            return null;
+        }
+        bool enabled = true;
+        AnalyticsKey? key = null;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "enabled" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                    enabled = p.Value.GetBoolean();
+                    break;
+                case "enabled":
+                    problem = "\"enabled\" must be true or false";
+                    return null;
+                case "key" when p.Value.ValueKind == JsonValueKind.String:
+                    if (!AnalyticsKey.TryParse(p.Value.GetString(), out key, out string keyProblem))
+                    {
+                        problem = $"\"key\" {keyProblem}";
+                        return null;
+                    }
+                    break;
+                case "key":
+                    problem = "\"key\" must be a text";
+                    return null;
+                default:
+                    Log.Warning($"The analytics setting has a field \"{p.Name}\" it does not know; it is ignored (known: enabled, key)");
+                    break;
+            }
+        }
+        return new AnalyticsSettings { SwitchedOff = !enabled, Key = key, KeySource = key == null ? "the built-in default" : FileName };
+    }
+}

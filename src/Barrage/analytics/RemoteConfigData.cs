@@ -1,0 +1,8 @@
+using Barrage.Platform;
+
+namespace Barrage;
+
+/// <summary>Describes remote-configuration values: a key and the value to use when the service supplies none.</summary>
+public partial class RemoteConfigData : DataAsset
+{
+}

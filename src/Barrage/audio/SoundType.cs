@@ -1,0 +1,9 @@
+namespace Barrage;
+
+/// <summary>Which mixer group a named sound plays into.</summary>
+public enum SoundType
+{
+    SFX = 0,
+    UI = 1,
+    Music = 2,
+}
