@@ -10,12 +10,14 @@ internal sealed class DesktopTouchSource : ITouchSource
 {
     private readonly MouseTouchSource _mouse;
     private readonly SwingControlsTouchSource _controls;
+    private bool _mouseHadFinger;
 
     public DesktopTouchSource(IMouseState mouse, UiPointer ui, ISwingControls controls, Func<bool> simulateMultitouch)
     {
         SwingControlsTouchSource? keys = null;
         _mouse = new MouseTouchSource(mouse, ui, simulateMultitouch, fingerTaken: () => keys!.IsDown);
-        keys = new SwingControlsTouchSource(controls, fingerTaken: () => _mouse.IsFingerDown)
+        // A finger the mouse lifts this frame is free from the next: one finger id never goes up and down in one frame.
+        keys = new SwingControlsTouchSource(controls, fingerTaken: () => _mouseHadFinger || _mouse.IsFingerDown)
         {
             FingerId = MouseTouchSource.FingerId,
             // The finger rests where a thumb would, a third of the way up the middle of the screen.
@@ -27,6 +29,7 @@ internal sealed class DesktopTouchSource : ITouchSource
     /// <summary>Called once a frame, first thing in the loop: the mouse first, then the controls.</summary>
     public void Poll(List<Touch> into, float unscaledDeltaTime)
     {
+        _mouseHadFinger = _mouse.IsFingerDown;
         _mouse.Poll(into, unscaledDeltaTime);
         _controls.Poll(into, unscaledDeltaTime);
     }

@@ -161,4 +161,43 @@ public sealed class MouseTouchSourceTests : IDisposable
         source.Poll(_touches, Frame);
         Assert.All(_touches, t => Assert.Equal(MouseTouchSource.FingerId, t.FingerId));
     }
+
+    [Fact]
+    public void SecondFingerKey_WithoutTheMouseHoldingTheFinger_TouchesNothing()
+    {
+        // Without the mouse's finger down, the key is the keyboard's fire key, not a second finger.
+        _mouse.IsSecondFingerKeyDown = true;
+        Assert.Empty(Step(200, 300, down: false));
+        Assert.Empty(Step(200, 300, down: false));
+    }
+
+    [Fact]
+    public void Press_WhileAnotherSourceHoldsTheFinger_IsIgnoredUntilLetGo_WhileTheUiStillTakesItsPresses()
+    {
+        bool taken = true;
+        var source = new MouseTouchSource(_mouse, new UiPointer(), fingerTaken: () => taken);
+        List<Touch> Poll(float x, float y, bool down)
+        {
+            _mouse.Position = new Vec2(x, y);
+            _mouse.IsLeftButtonDown = down;
+            var touches = new List<Touch>();
+            source.Poll(touches, Frame);
+            return touches;
+        }
+
+        Assert.Empty(Poll(200, 300, down: true));
+        taken = false;
+        // The press began while the finger was taken: it stays nobody's until the button is let go.
+        Assert.Empty(Poll(220, 300, down: true));
+        Assert.False(source.IsFingerDown);
+        Assert.Empty(Poll(220, 300, down: false));
+        Assert.Equal(TouchPhase.Began, Poll(220, 300, down: true).Single().Phase);
+        Assert.True(source.IsFingerDown);
+        Poll(220, 300, down: false);
+
+        taken = true;
+        Poll(200, Height - 50, down: true);
+        Poll(200, Height - 50, down: false);
+        Assert.Equal(1, _clicks);
+    }
 }

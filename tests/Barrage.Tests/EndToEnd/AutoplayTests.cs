@@ -81,21 +81,29 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger()
+    public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger_InThePreviewToo()
     {
         using var game = ShippedLevels.StartAt(CutterLevel());
         game.Run(2);
         new AutoplayBot(game.Host).TapPlay();
         var level = LevelManager.Instance!.levelProperties!;
         var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
+        var bar = hanger.Transform.GetChild(0).SceneObject;
+        var preview = LevelManager.Instance.Player!.mPlayer!.GetComponent<Projection>()!.SimulationScene!;
+        var copy = preview.FindAll<BoxCollider>(includeInactive: true).Single(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
         var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == PhysicsLayers.LooseObjects).ToList();
         Assert.NotEmpty(crates);
         Assert.True(hanger.Enabled);
+        Assert.True(copy.Enabled);
+        Assert.True(bar.ActiveSelf);
         Assert.All(crates, c => Assert.True(c.IsKinematic));
 
         game.Run(60 * 8);
 
         Assert.False(hanger.Enabled);
+        // The arc drawn flies through the open way as the crowd will, and the bar no longer shows.
+        Assert.False(copy.Enabled);
+        Assert.False(bar.ActiveSelf);
         Assert.All(crates, c => Assert.False(c.IsKinematic));
         Assert.All(crates, c => Assert.False(c.SceneObject.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.All(crates, c => Assert.True(c.Transform.Position.y < 2f, $"{c.Name} fell to {c.Transform.Position}"));
