@@ -196,17 +196,8 @@ public sealed class ArcReading
         bool any = false;
         foreach (var (_, gate) in _passed)
         {
-            switch (gate.multiPlier)
-            {
-                case MultiplierType.Plus:
-                    multiplier = gate.amoumt;
-                    any = true;
-                    break;
-                case MultiplierType.Multiply:
-                    multiplier *= gate.amoumt;
-                    any = true;
-                    break;
-            }
+            multiplier = gate.Applied(multiplier);
+            any |= gate.multiPlier != MultiplierType.None;
         }
         return any ? multiplier : 0;
     }

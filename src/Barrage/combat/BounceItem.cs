@@ -214,16 +214,10 @@ public class BounceItem : Behaviour
             return;
         }
         _soundManager?.Play(GameSounds.Gate);
-        switch (gate.multiPlier)
+        if (gate.multiPlier != MultiplierType.None)
         {
-            case MultiplierType.Plus:
-                multiplier = gate.amoumt;
-                multiplierPending = true;
-                break;
-            case MultiplierType.Multiply:
-                multiplier *= gate.amoumt;
-                multiplierPending = true;
-                break;
+            multiplier = gate.Applied(multiplier);
+            multiplierPending = true;
         }
         Destroy(gate.SceneObject, 3f);
     }
