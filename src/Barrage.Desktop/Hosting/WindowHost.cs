@@ -72,7 +72,8 @@ internal sealed class WindowHost
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(60);
         using var engine = new Engine();
-        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), new UiPointer(), new RaylibSwingControls(),
+        var controls = new RaylibSwingControls();
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), new UiPointer(), controls,
             () => MTouchInput.stored?.simulateMultitouch ?? true);
         KeepScreenCurrent(engine.Screen);
         startGame(engine);
@@ -96,7 +97,7 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             KeepScreenCurrent(engine.Screen);
-            ReadKeys(renderer);
+            ReadKeys(renderer, controls);
             float seconds = Raylib.GetFrameTime();
             if (_watcher != null)
             {
@@ -134,11 +135,17 @@ internal sealed class WindowHost
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
-    /// <summary>The keys pressed since the last frame. Esc is Raylib's exit key and ends the loop by itself.</summary>
-    private void ReadKeys(FrameRenderer renderer)
+    /// <summary>
+    /// The keys pressed since the last frame: the swing controls hear of every one (a tap too short to be seen
+    /// held still counts), then letters and digits go to the developer keys. Esc is Raylib's exit key and ends the
+    /// loop by itself.
+    /// </summary>
+    private void ReadKeys(FrameRenderer renderer, RaylibSwingControls controls)
     {
+        controls.NewFrame();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            controls.Pressed((KeyboardKey)k);
             if (DeveloperKeys.ToChar((KeyboardKey)k) is not char key)
             {
                 continue;

@@ -14,6 +14,36 @@ internal sealed class RaylibSwingControls : ISwingControls
     /// <summary>Stick travel that counts as resting: pads rarely come back to exactly zero.</summary>
     public const float StickDeadZone = 0.2f;
 
+    private bool _fireTapped;
+    private float _swingTapped;
+
+    /// <summary>Called once a frame before the keys pressed since the last frame are reported: taps count for one frame.</summary>
+    public void NewFrame()
+    {
+        _fireTapped = false;
+        _swingTapped = 0f;
+    }
+
+    /// <summary>
+    /// A key pressed since the last frame. A key let go again before the frame looked is not seen held: a tap of a
+    /// fire key still fires, and a tap of a swing key still turns the barrel a frame's worth.
+    /// </summary>
+    public void Pressed(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Space or KeyboardKey.Up:
+                _fireTapped = true;
+                break;
+            case KeyboardKey.Right or KeyboardKey.D:
+                _swingTapped = 1f;
+                break;
+            case KeyboardKey.Left or KeyboardKey.A:
+                _swingTapped = -1f;
+                break;
+        }
+    }
+
     public float Swing
     {
         get
@@ -26,6 +56,10 @@ internal sealed class RaylibSwingControls : ISwingControls
             if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
             {
                 keys -= 1f;
+            }
+            if (keys == 0f)
+            {
+                keys = _swingTapped;
             }
             if (!Raylib.IsGamepadAvailable(Gamepad))
             {
@@ -40,7 +74,7 @@ internal sealed class RaylibSwingControls : ISwingControls
     }
 
     public bool FireHeld =>
-        Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up)
+        _fireTapped || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up)
         || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
 
     /// <summary>
