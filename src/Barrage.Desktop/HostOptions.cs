@@ -62,6 +62,15 @@ public sealed record HostOptions
     /// <summary>The log also carries the game's development traces.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>In the window, the developer keys work (G for the gizmos, and the game's letter keys).</summary>
+    public bool DevKeys { get; init; }
+
+    /// <summary>In a window, each of the game's screens is saved as a PNG in this folder the first time it shows; null saves none.</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot first throws level 1 away, then wins it after pressing Retry.</summary>
+    public bool FailFirst { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The number of frames a headless run plays.</summary>
@@ -80,12 +89,16 @@ public sealed record HostOptions
         "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
         "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
-        "  --autoplay         with --headless: a bot plays every level once, from a fresh data",
-        "                     folder, prints a line per level (shots, fighters left, game time,",
-        "                     and how many of its tried swings still win), and exits 0 only if it",
-        "                     won them all",
+        "  --autoplay         a bot plays every level once through the screens, from a fresh data",
+        "                     folder, prints a line per level (shots, fighters left, game time, and",
+        "                     how many of its tried swings still win) and the controls it pressed,",
+        "                     and exits 0 only if it won them all; in the window, or with --headless",
+        "                     as fast as it can",
         "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
         "  --input touch|keys with --autoplay: the bot plays through touches (default) or the keys",
+        "  --fail-first       with --autoplay: the bot throws level 1 away first, then presses Retry",
+        "  --shots DIR        in the window, save each screen (menu, gameplay, complete, fail,",
+        "                     settings) as DIR/NAME.png the first time it shows",
         "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
         "                     --headless too, and prints its length, peak and RMS at the end",
         "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
@@ -96,12 +109,14 @@ public sealed record HostOptions
         "                     kept in a fresh data folder unless --data-dir is given",
         "  --watch            with --level, in the window: read the file again whenever it changes",
         "  --verbose          the log also carries the game's development traces",
+        "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
+        "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
         "",
         "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
         "or Up to fire on release; a gamepad swings with its left stick or triggers and fires with",
-        "its lower face button. Other letter and digit keys go to the game's developer keys",
-        "(P, C, F, R, ...); G shows the gizmos; Esc quits.",
+        "its lower face button. Enter presses Play, Next or Retry; Esc opens and closes the",
+        "settings; F11 switches full screen; the window's close button, or Quit in the settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
 
@@ -163,6 +178,16 @@ public sealed record HostOptions
                     }
                     options = options with { Input = input == "keys" ? BotInput.Keys : BotInput.Touch };
                     break;
+                case "--dev-keys":
+                    options = options with { DevKeys = true };
+                    break;
+                case "--fail-first":
+                    options = options with { FailFirst = true };
+                    break;
+                case "--shots":
+                    error = ReadValue(args, ref i, out string shotsFolder);
+                    options = options with { ShotsFolder = shotsFolder };
+                    break;
                 case "--width":
                     error = ReadSide(args, ref i, out int width);
                     options = options with { Width = width };
@@ -204,10 +229,6 @@ public sealed record HostOptions
                 return new ParsedOptions(null, error);
             }
         }
-        if (options.Autoplay && !options.Headless)
-        {
-            return new ParsedOptions(null, "--autoplay plays on the headless host: use it with --headless");
-        }
         if (args.Contains("--input") && !options.Autoplay)
         {
             return new ParsedOptions(null, "--input chooses how the bot plays: use it with --autoplay");
@@ -216,13 +237,21 @@ public sealed record HostOptions
         {
             return new ParsedOptions(null, "--watch reads a level file again when it changes: use it with --level PATH");
         }
-        if (options.Watch && options.Headless)
+        if (options.Watch && (options.Headless || options.Autoplay))
         {
-            return new ParsedOptions(null, "--watch plays the level in a window: it cannot be used with --headless");
+            return new ParsedOptions(null, "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay");
         }
         if (options.Levels != null && !options.Autoplay)
         {
-            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --headless --autoplay");
+            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --autoplay");
+        }
+        if (options.FailFirst && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--fail-first is how the bot starts: use it with --autoplay");
+        }
+        if (options.Headless && options.ShotsFolder != null)
+        {
+            return new ParsedOptions(null, "screen shots need a window: --shots cannot be used with --headless");
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

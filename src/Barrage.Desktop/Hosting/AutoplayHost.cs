@@ -1,11 +1,18 @@
 using Barrage.Desktop.Audio;
+using Barrage.Desktop.Rendering;
+using Barrage.Platform;
 using Barrage.TestSupport;
+using Raylib_cs;
+using Camera = Barrage.Platform.Camera;
 
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// The host's <c>--headless --autoplay</c>: the bot plays every shipped level once (levels 1 to
-/// <c>--levels</c>, when given), from a fresh data folder, its sound into <c>--audio-out</c>'s file when given.
+/// The host's <c>--autoplay</c>: the bot plays every shipped level once (levels 1 to <c>--levels</c>, when given),
+/// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
+/// With <c>--headless</c> it plays as fast as it can and measures each won level's margin; otherwise in the window,
+/// at the speed of play, with the sound on the device, and <c>--shots</c> saves each screen the first time it
+/// shows. <c>--input keys</c> has it play on the keys.
 /// </summary>
 internal static class AutoplayHost
 {
@@ -18,16 +25,83 @@ internal static class AutoplayHost
             Console.Error.WriteLine($"Barrage: autoplay starts from a fresh data folder, but {folder} already holds a save file");
             return ExitCode.CannotStart;
         }
-        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, folder, engine =>
+        options = options with { DataDirectory = folder };
+        if (options.Headless)
         {
-            engine.Screen.Width = options.Width;
-            engine.Screen.Height = options.Height;
-            RunSetup.Apply(engine, options with { DataDirectory = folder });
-            engine.Log.ToConsole = false;
-            engine.AudioOutput = recording;
-        }, options.Levels, options.Input, margins: true, trace: options.Verbose ? Console.WriteLine : null);
-        // The bot's levels follow one another with no frame between them: together they are the run's game time.
-        recording?.Finish(outcomes.Sum(o => o.GameSeconds));
+            return Play(levels, options, recording, show: null);
+        }
+        if (HostWindow.Open(options) is int failed)
+        {
+            return failed;
+        }
+        try
+        {
+            return PlayInWindow(levels, options, recording);
+        }
+        finally
+        {
+            HostWindow.Close();
+        }
+    }
+
+    /// <summary>
+    /// The bot's frames, each drawn in the window as it ends (Raylib keeps them to 60 a second) and saved when a
+    /// screen first shows; closing the window stops the bot.
+    /// </summary>
+    private static int PlayInWindow(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
+    {
+        using var renderer = new FrameRenderer();
+        HostSound? sound = null;
+        var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
+        try
+        {
+            return Play(levels, options, recording, host =>
+            {
+                var engine = host.Engine;
+                HostWindow.KeepScreenCurrent(engine.Screen);
+                sound = new HostSound(recording);
+                engine.AudioOutput = sound.Output;
+                Action draw = () => renderer.Draw(engine, Camera.Main);
+                host.FrameEnded = () =>
+                {
+                    if (Raylib.WindowShouldClose())
+                    {
+                        engine.Window.RequestQuit();
+                    }
+                    HostWindow.KeepScreenCurrent(engine.Screen);
+                    Raylib.BeginDrawing();
+                    draw();
+                    Raylib.EndDrawing();
+                    shots?.AfterFrame(engine, draw);
+                };
+            });
+        }
+        finally
+        {
+            sound?.ReportUnderruns();
+            sound?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Plays the levels, the mix into <paramref name="recording"/>; <paramref name="show"/> (when given) sets up how
+    /// the frames are shown and heard, after the run's own setup.
+    /// </summary>
+    private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<HeadlessHost>? show)
+    {
+        Engine? engine = null;
+        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
+        {
+            engine = host.Engine;
+            host.Engine.Screen.Width = options.Width;
+            host.Engine.Screen.Height = options.Height;
+            RunSetup.Apply(host.Engine, options);
+            host.Engine.Log.ToConsole = false;
+            host.Engine.AudioOutput = recording;
+            show?.Invoke(host);
+        }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null);
+        // One run from the first frame to the last: its clock is the length of the sound.
+        recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
     }
 }

@@ -4,15 +4,15 @@ using Barrage.Platform;
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// Plays the game with no window and no sound device, a fixed 1/60 s per frame, for a set number of frames;
-/// the sound can still be written to a file.
+/// Plays the game with no window and no sound device, a fixed 1/60 s per frame, for a set number of frames (or
+/// fewer when the game asks to quit); the sound can still be written to a file.
 /// </summary>
 internal static class HeadlessRun
 {
     /// <summary>Runs the frames and reports them; the status is a failure when any game code threw.</summary>
     public static int Run(HostOptions options, Action<Engine> startGame, WavFileOutput? recording)
     {
-        int frames = options.HeadlessFrames;
+        long frames;
         int errors;
         double gameSeconds;
         using (var host = new HeadlessHost())
@@ -22,7 +22,8 @@ internal static class HeadlessRun
             host.Engine.Screen.Height = options.Height;
             host.Engine.AudioOutput = recording;
             startGame(host.Engine);
-            host.Run(frames);
+            host.Run(options.HeadlessFrames);
+            frames = host.Engine.Clock.FrameCount;
             errors = host.Engine.CallInErrors.Count;
             gameSeconds = host.Engine.Clock.Time;
         }

@@ -9,20 +9,18 @@ using Camera = Barrage.Platform.Camera;
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size is
-/// brought up to date, the keyboard is read (developer keys go to the game), a watched level file is looked at,
-/// the engine runs one frame of Raylib's measured frame time (reading the mouse, the keys and a gamepad as finger
-/// 0 first thing), the camera shake moves the main camera, and the frame is drawn; the engine's frame ends with
-/// its mix, which goes to the sound device (and to <c>--audio-out</c>'s file). A vibration shakes the camera and
-/// rumbles a connected gamepad. Esc or the window's close button quits.
+/// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size and
+/// the window's focus are brought up to date, a watched level file is looked at, the engine runs one frame of
+/// Raylib's measured frame time (reading the keyboard, the mouse as finger 0, and the swing keys and a gamepad as
+/// finger 1, first thing), the host's own keys are read from what the
+/// game saw (F11 switches full screen; with <c>--dev-keys</c>, G the gizmos and the game's developer keys),
+/// the camera shake moves the main camera, and the frame is drawn; the engine's frame ends with its mix, which
+/// goes to the sound device (and to <c>--audio-out</c>'s file). A vibration shakes the camera and rumbles a
+/// connected gamepad. The window's close button quits, and so does the game asking to
+/// (<see cref="Window.RequestQuit"/>); Esc is the game's.
 /// </summary>
 internal sealed class WindowHost
 {
-    public const string Title = "Barrage";
-
-    private const int MinimumWidth = 240;
-    private const int MinimumHeight = 320;
-
     private readonly HostOptions _options;
     private readonly Action<char> _developerKey;
     private readonly WavFileOutput? _recording;
@@ -44,18 +42,9 @@ internal sealed class WindowHost
     public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording,
         LevelWatcher? watcher = null)
     {
-        string? problem = DisplayProbe.FindProblem();
-        if (problem != null)
+        if (HostWindow.Open(options) is int failed)
         {
-            Console.Error.WriteLine(DisplayProbe.Message(problem));
-            return ExitCode.CannotStart;
-        }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RaylibLog.Quietly(() => Raylib.InitWindow(options.Width, options.Height, Title));
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayProbe.Message("the window could not be opened"));
-            return ExitCode.CannotStart;
+            return failed;
         }
         try
         {
@@ -63,41 +52,35 @@ internal sealed class WindowHost
         }
         finally
         {
-            Raylib.CloseWindow();
+            HostWindow.Close();
         }
     }
 
     private int Play(Action<Engine> startGame)
     {
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        Raylib.SetTargetFPS(60);
         using var engine = new Engine();
-        var controls = new RaylibSwingControls();
-        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), new UiPointer(), controls,
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, new RaylibSwingControls(engine.Keyboard),
             () => MTouchInput.stored?.simulateMultitouch ?? true);
-        KeepScreenCurrent(engine.Screen);
+        engine.KeySource = new RaylibKeys();
+        HostWindow.KeepScreenCurrent(engine.Screen);
         startGame(engine);
         // After the game has started, so that what the sound device and the renderer say goes to the run's log.
-        using var audio = AudioDevice.Open();
-        using var stream = audio.IsReady ? AudioStreamOutput.Start() : null;
+        using var sound = new HostSound(_recording);
         using var renderer = new FrameRenderer();
         using var shake = new CameraShake();
         using var rumble = GamepadRumble.ForFirstGamepad();
-        engine.AudioOutput = (stream, _recording) switch
-        {
-            ({ } device, { } file) => new AudioFanOut(device, file),
-            ({ } device, null) => device,
-            (null, { } file) => file,
-            _ => null,
-        };
+        engine.AudioOutput = sound.Output;
+        var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
         Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
+        Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
+        Action draw = () => renderer.Draw(engine, Camera.Main);
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
         {
-            KeepScreenCurrent(engine.Screen);
-            ReadKeys(renderer, controls);
+            HostWindow.KeepScreenCurrent(engine.Screen);
+            engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
             if (_watcher != null)
             {
@@ -105,12 +88,14 @@ internal sealed class WindowHost
                 renderer.Notice = _watcher.Problem;
             }
             engine.Tick(seconds);
+            ReadHostKeys(engine, toggleGizmos);
             // Looked up once a frame: finding the main camera walks the loaded scenes.
             Camera? camera = Camera.Main;
             shake.Update(camera, seconds);
             Raylib.BeginDrawing();
             renderer.Draw(engine, camera);
             Raylib.EndDrawing();
+            shots?.AfterFrame(engine, draw);
             frames++;
             if (_options.Frames is int last && frames >= last)
             {
@@ -118,51 +103,28 @@ internal sealed class WindowHost
             }
         }
 
-        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, () => renderer.Draw(engine, Camera.Main)) : ExitCode.Ok;
+        int status = _options.ScreenshotPath is { } path ? Screenshot.Save(path, draw) : ExitCode.Ok;
         engine.Quit();
-        if (stream is { Underruns: > 0 } s)
-        {
-            Log.Info($"Sound: the device ran short of mixed sound {s.Underruns} time(s)");
-        }
+        sound.ReportUnderruns();
         _recording?.Finish(engine.Clock.Time);
         return status;
     }
 
-    private static void KeepScreenCurrent(ScreenMetrics screen)
-    {
-        screen.Width = Raylib.GetScreenWidth();
-        screen.Height = Raylib.GetScreenHeight();
-        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-    }
-
     /// <summary>
-    /// The keys pressed since the last frame: the swing controls hear of every one (a tap too short to be seen
-    /// held still counts), then letters and digits go to the developer keys. Esc is Raylib's exit key and ends the
-    /// loop by itself.
+    /// The host's keys, as the game saw them this frame: a key the UI took (typing into a text input) is not
+    /// read again here.
     /// </summary>
-    private void ReadKeys(FrameRenderer renderer, RaylibSwingControls controls)
+    private void ReadHostKeys(Engine engine, Action toggleGizmos)
     {
-        controls.NewFrame();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        if (engine.Keyboard.WasPressed(Key.F11))
         {
-            controls.Pressed((KeyboardKey)k);
-            if (DeveloperKeys.ToChar((KeyboardKey)k) is not char key)
-            {
-                continue;
-            }
-            if (key == DeveloperKeys.GizmoKey)
-            {
-                renderer.ShowGizmos = !renderer.ShowGizmos;
-                continue;
-            }
-            try
-            {
-                _developerKey(key);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Developer key {key} failed: {e}");
-            }
+            // Borderless over the whole monitor: the desktop keeps its video mode, and the canvas scales to the new size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+        engine.Window.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_options.DevKeys)
+        {
+            DeveloperKeys.Read(engine.Keyboard, _developerKey, toggleGizmos);
         }
     }
 }

@@ -1,27 +1,45 @@
-using Raylib_cs;
+using Barrage.Platform;
 
 namespace Barrage.Desktop.Input;
 
 /// <summary>
-/// The keyboard in the window: Esc quits, G is the host's own (gizmos), and every other letter or digit is a
-/// developer key the game decides the meaning of.
+/// The keys for developers, live only with <c>--dev-keys</c>: G is the host's own (gizmos), and every other
+/// letter or digit goes to the game, which decides what it means.
 /// </summary>
 internal static class DeveloperKeys
 {
     public const char GizmoKey = 'G';
 
-    /// <summary>The developer key a keyboard key stands for (upper-case letters, digits), or null.</summary>
-    public static char? ToChar(KeyboardKey key)
+    /// <summary>The developer key a named key stands for (upper-case letters, digits), or null.</summary>
+    public static char? ToChar(Key key) => key switch
     {
-        int k = (int)key;
-        if (k >= (int)KeyboardKey.A && k <= (int)KeyboardKey.Z)
+        >= Key.A and <= Key.Z => (char)('A' + (key - Key.A)),
+        >= Key.Digit0 and <= Key.Digit9 => (char)('0' + (key - Key.Digit0)),
+        _ => null,
+    };
+
+    /// <summary>Calls <paramref name="developerKey"/> for every letter and digit the game saw pressed this frame; G switches <paramref name="gizmos"/>.</summary>
+    public static void Read(KeyboardState keys, Action<char> developerKey, Action gizmos)
+    {
+        for (var key = Key.A; key <= Key.Digit9; key++)
         {
-            return (char)('A' + (k - (int)KeyboardKey.A));
+            if (!keys.WasPressed(key) || ToChar(key) is not char c)
+            {
+                continue;
+            }
+            if (c == GizmoKey)
+            {
+                gizmos();
+                continue;
+            }
+            try
+            {
+                developerKey(c);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Developer key {c} failed: {e}");
+            }
         }
-        if (k >= (int)KeyboardKey.Zero && k <= (int)KeyboardKey.Nine)
-        {
-            return (char)('0' + (k - (int)KeyboardKey.Zero));
-        }
-        return null;
     }
 }

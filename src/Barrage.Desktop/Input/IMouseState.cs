@@ -13,6 +13,9 @@ public interface IMouseState
     /// <summary>True while the second-finger key (Space) is held.</summary>
     bool IsSecondFingerKeyDown { get; }
 
+    /// <summary>False while the pointer is outside the window: nothing is hovered then.</summary>
+    bool IsInsideWindow { get; }
+
     /// <summary>The window's height in pixels, to turn y around.</summary>
     int WindowHeight { get; }
 }

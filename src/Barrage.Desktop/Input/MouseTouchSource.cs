@@ -4,16 +4,13 @@ namespace Barrage.Desktop.Input;
 
 /// <summary>
 /// The mouse as finger 0: pressing the left button puts the finger down, moving while held drags it, and
-/// letting go lifts it. A press that lands on interactive UI belongs to the UI until the button is let go:
-/// the UI pointer gets the press and the release, and the game sees no touch at all.
+/// letting go lifts it. Where the mouse is goes to the run's UI for its hover looks. (A press that lands on
+/// the UI is taken out by the engine's input stage, so the game never sees it.)
 /// <para>
-/// Holding the second-finger key (Space) while the mouse holds the finger and multi-touch is simulated puts finger
+/// Holding the second-finger key (Space) while the mouse holds its finger and multi-touch is simulated puts finger
 /// 1 down beside the mouse; it moves with the mouse and lifts when the key (or the button) is let go, as a second
-/// finger on a phone would. Without the mouse's finger down, Space is the keyboard's fire key instead.
-/// </para>
-/// <para>
-/// While another source (the keyboard or a gamepad) has finger 0 down, a press that is not on the UI is ignored
-/// until the button is let go.
+/// finger on a phone would. Without the button down, Space is the keyboard's fire key, and finger 1 may be the
+/// keys' (see <see cref="DesktopTouchSource"/>): the second finger waits while <c>secondFingerTaken</c> says so.
 /// </para>
 /// </summary>
 public sealed class MouseTouchSource : ITouchSource
@@ -26,29 +23,27 @@ public sealed class MouseTouchSource : ITouchSource
     public static readonly Vec2 SecondFingerOffset = new(80f, 0f);
 
     private readonly IMouseState _mouse;
-    private readonly UiPointer _ui;
+    private readonly UiInput? _ui;
     private bool _down;
-    private bool _pressOwnedByUi;
-    private bool _pressIgnored;
     private Vec2 _last;
     private bool _secondDown;
     private readonly Func<bool> _simulateMultitouch;
-    private readonly Func<bool> _fingerTaken;
+    private readonly Func<bool> _secondFingerTaken;
 
-    /// <param name="mouse">the mouse to read</param>
-    /// <param name="ui">where presses on the UI go</param>
-    /// <param name="simulateMultitouch">whether the second-finger key works</param>
-    /// <param name="fingerTaken">true while another source has finger 0 down</param>
-    public MouseTouchSource(IMouseState mouse, UiPointer ui, Func<bool>? simulateMultitouch = null, Func<bool>? fingerTaken = null)
+    /// <param name="mouse">The mouse to read.</param>
+    /// <param name="ui">The run's UI, told where the mouse is each frame; null tells nobody.</param>
+    /// <param name="simulateMultitouch">Whether the second-finger key puts a second finger down; null always.</param>
+    /// <param name="secondFingerTaken">True while another source holds finger 1; null never.</param>
+    public MouseTouchSource(IMouseState mouse, UiInput? ui = null, Func<bool>? simulateMultitouch = null, Func<bool>? secondFingerTaken = null)
     {
         _mouse = mouse;
         _ui = ui;
         _simulateMultitouch = simulateMultitouch ?? (() => true);
-        _fingerTaken = fingerTaken ?? (() => false);
+        _secondFingerTaken = secondFingerTaken ?? (() => false);
     }
 
-    /// <summary>True while the mouse holds finger 0 down in the game (not on the UI).</summary>
-    public bool IsFingerDown => _down && !_pressOwnedByUi && !_pressIgnored;
+    /// <summary>True while the left button holds finger 0 down.</summary>
+    public bool IsFingerDown => _down;
 
     /// <summary>A window point (origin top-left, y down) as a screen point (origin bottom-left, y up).</summary>
     public static Vec2 ToScreen(Vec2 windowPoint, int windowHeight) => new(windowPoint.x, windowHeight - windowPoint.y);
@@ -57,41 +52,22 @@ public sealed class MouseTouchSource : ITouchSource
     {
         bool down = _mouse.IsLeftButtonDown;
         Vec2 position = ToScreen(_mouse.Position, _mouse.WindowHeight);
+        _ui?.HoverAt(_mouse.IsInsideWindow ? position : null);
         if (down && !_down)
         {
             _down = true;
-            _pressOwnedByUi = _ui.Press(position);
-            _pressIgnored = !_pressOwnedByUi && _fingerTaken();
-            if (!_pressOwnedByUi && !_pressIgnored)
-            {
-                into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
-            }
+            into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
         }
         else if (down)
         {
-            if (!_pressOwnedByUi && !_pressIgnored)
-            {
-                Vec2 delta = position - _last;
-                var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
-                into.Add(new Touch(FingerId, position, delta, unscaledDeltaTime, 1, phase));
-            }
+            Vec2 delta = position - _last;
+            var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
+            into.Add(new Touch(FingerId, position, delta, unscaledDeltaTime, 1, phase));
         }
         else if (_down)
         {
             _down = false;
-            if (_pressOwnedByUi)
-            {
-                _pressOwnedByUi = false;
-                _ui.Release(position);
-            }
-            else if (_pressIgnored)
-            {
-                _pressIgnored = false;
-            }
-            else
-            {
-                into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
-            }
+            into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
         }
         PollSecondFinger(into, position, position - _last, unscaledDeltaTime);
         _last = position;
@@ -99,7 +75,7 @@ public sealed class MouseTouchSource : ITouchSource
 
     private void PollSecondFinger(List<Touch> into, Vec2 mouse, Vec2 delta, float dt)
     {
-        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch() && IsFingerDown;
+        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch() && _down && (_secondDown || !_secondFingerTaken());
         Vec2 position = mouse + SecondFingerOffset;
         if (down && !_secondDown)
         {

@@ -12,5 +12,7 @@ internal sealed class RaylibMouse : IMouseState
 
     public bool IsSecondFingerKeyDown => Raylib.IsKeyDown(KeyboardKey.Space);
 
+    public bool IsInsideWindow => Raylib.IsCursorOnScreen();
+
     public int WindowHeight => Raylib.GetScreenHeight();
 }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Barrage.Desktop.Input;
 
 /// <summary>
-/// The window's keyboard and first gamepad as swing controls: Left/Right or A/D, the left stick or the triggers
-/// swing the barrel; Space, Up or the gamepad's lower face button fire on release.
+/// The window's keyboard (as the run saw it this frame) and first gamepad as swing controls: Left/Right or A/D,
+/// the left stick or the triggers swing the barrel; Space, Up or the gamepad's lower face button fire on release.
 /// </summary>
 internal sealed class RaylibSwingControls : ISwingControls
 {
@@ -14,53 +14,18 @@ internal sealed class RaylibSwingControls : ISwingControls
     /// <summary>Stick travel that counts as resting: pads rarely come back to exactly zero.</summary>
     public const float StickDeadZone = 0.2f;
 
-    private bool _fireTapped;
-    private float _swingTapped;
+    private readonly KeyboardSwingControls _keys;
 
-    /// <summary>Called once a frame before the keys pressed since the last frame are reported: taps count for one frame.</summary>
-    public void NewFrame()
+    public RaylibSwingControls(KeyboardState keyboard)
     {
-        _fireTapped = false;
-        _swingTapped = 0f;
-    }
-
-    /// <summary>
-    /// A key pressed since the last frame. A key let go again before the frame looked is not seen held: a tap of a
-    /// fire key still fires, and a tap of a swing key still turns the barrel a frame's worth.
-    /// </summary>
-    public void Pressed(KeyboardKey key)
-    {
-        switch (key)
-        {
-            case KeyboardKey.Space or KeyboardKey.Up:
-                _fireTapped = true;
-                break;
-            case KeyboardKey.Right or KeyboardKey.D:
-                _swingTapped = 1f;
-                break;
-            case KeyboardKey.Left or KeyboardKey.A:
-                _swingTapped = -1f;
-                break;
-        }
+        _keys = new KeyboardSwingControls(keyboard);
     }
 
     public float Swing
     {
         get
         {
-            float keys = 0f;
-            if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
-            {
-                keys += 1f;
-            }
-            if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
-            {
-                keys -= 1f;
-            }
-            if (keys == 0f)
-            {
-                keys = _swingTapped;
-            }
+            float keys = _keys.Swing;
             if (!Raylib.IsGamepadAvailable(Gamepad))
             {
                 return keys;
@@ -74,8 +39,7 @@ internal sealed class RaylibSwingControls : ISwingControls
     }
 
     public bool FireHeld =>
-        _fireTapped || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up)
-        || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
+        _keys.FireHeld || (Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
 
     /// <summary>
     /// The swing a gamepad asks for: the left stick beyond its dead zone, scaled back to the full range, plus the

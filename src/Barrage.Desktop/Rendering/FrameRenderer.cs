@@ -59,7 +59,7 @@ internal sealed class FrameRenderer : IDisposable
             _scene.Draw(scenes, camera, ShowGizmos ? engine.CollectGizmos() : null);
             _worldText.Draw(scenes, camera);
         }
-        _ui.Draw(scenes);
+        _ui.Draw(engine, scenes);
         _notice.Draw(Notice);
     }
 

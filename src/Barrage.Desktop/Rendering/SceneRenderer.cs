@@ -148,8 +148,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 _shader.SetMaterial(true, 0f);
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(effect.Color);
+                bool coloured = effect.Colors is { Length: > 0 };
                 for (int i = 0; i < live.Length; i++)
                 {
+                    if (coloured)
+                    {
+                        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(effect.ColorOf(live[i]));
+                    }
                     float left = 1f - live[i].Age / MathF.Max(0.01f, effect.Lifetime);
                     float size = effect.Size * (0.4f + 0.6f * left);
                     Raylib.DrawMesh(_meshes[MeshShape.Sphere], _material, RaylibSpace.Model(live[i].Position, Quat.Identity, new Vec3(size, size, size)));

@@ -6,81 +6,174 @@ using Raylib_cs;
 namespace Barrage.Desktop.Rendering;
 
 /// <summary>
-/// Draws text with the game's font: the bundled TTF, rasterised once at a large size and filtered so it
-/// stays clean when drawn smaller; Raylib's own font when the file is missing. Text is turned into UTF-8 in
-/// a reused buffer, so drawing a label allocates nothing.
+/// Draws text with the game's font, the bundled TTF (Raylib's own pixel font when the file is missing).
+/// <para>
+/// Screen text is drawn from glyphs rasterised at the pixel size it is drawn at, so it is crisp at every window
+/// size: each size gets its own atlas, made the first time it is drawn and kept while it is in use (sizes are
+/// rounded up by a few percent above 32 pixels, and past a dozen atlases the least recently used is let go, so
+/// dragging the window's size about does not pile them up). World labels, whose size changes every frame with
+/// their distance, are drawn from one large atlas with mipmaps instead. Text is turned into UTF-8 in a reused buffer, so drawing a label allocates nothing.
+/// </para>
 /// </summary>
-internal sealed unsafe class TextDrawer : IDisposable
+internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
 {
     public const string FontFile = "DejaVuSans-Bold.ttf";
 
-    /// <summary>Pixel height the glyphs are rasterised at; text is drawn at any size from this atlas.</summary>
-    private const int AtlasSize = 96;
+    /// <summary>Pixel height of the atlas world labels are drawn from, at any size.</summary>
+    private const int SharedAtlasSize = 96;
 
-    private Font _font;
+    /// <summary>Largest screen atlas; bigger text is drawn from it scaled up (an atlas grows with the square of its size).</summary>
+    public const int LargestAtlas = 160;
+
+    private const int MostAtlases = 12;
+
+    private readonly string? _path;
+    private readonly int[] _codepoints = Codepoints();
+    private readonly Dictionary<int, SizedFont> _sized = new();
+    private readonly Font _shared;
     private readonly bool _ownFont;
+    private long _uses;
     private byte[] _utf8 = new byte[256];
+
+    private sealed class SizedFont
+    {
+        public Font Font;
+        public long LastUse;
+    }
 
     public TextDrawer()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontFile);
         if (File.Exists(path))
         {
-            int[] codepoints = Codepoints();
-            _font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            _ownFont = Raylib.IsFontValid(_font) && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            _shared = Raylib.LoadFontEx(path, SharedAtlasSize, _codepoints, _codepoints.Length);
+            _ownFont = Raylib.IsFontValid(_shared) && _shared.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
         if (_ownFont)
         {
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            _path = path;
+            Raylib.GenTextureMipmaps(ref _shared.Texture);
+            Raylib.SetTextureFilter(_shared.Texture, TextureFilter.Trilinear);
         }
         else
         {
             Log.Warning($"The UI font {path} could not be loaded: text is drawn with the built-in pixel font");
-            _font = Raylib.GetFontDefault();
+            _shared = Raylib.GetFontDefault();
         }
     }
 
-    /// <summary>Width and height in pixels of <paramref name="text"/> drawn <paramref name="size"/> pixels high.</summary>
-    public Vector2 Measure(string text, float size)
+    /// <summary>The atlas height screen text drawn <paramref name="size"/> pixels high is taken from: the size itself up to 32 pixels, then rounded up in steps of about 3 to 6 percent.</summary>
+    public static int AtlasPixels(float size)
+    {
+        int px = Math.Max(1, (int)MathF.Ceiling(size - 0.01f));
+        if (px > 32)
+        {
+            int step = 1 << (System.Numerics.BitOperations.Log2((uint)px) - 4);
+            px = (px + step - 1) / step * step;
+        }
+        return Math.Min(px, LargestAtlas);
+    }
+
+    /// <summary>Width and height in pixels of screen text drawn <paramref name="size"/> pixels high.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size) => MeasureWith(ScreenFont(size), text, size);
+
+    /// <summary>Width and height in pixels of a world label drawn <paramref name="size"/> pixels high.</summary>
+    public Vector2 MeasureWorld(ReadOnlySpan<char> text, float size) => MeasureWith(_shared, text, size);
+
+    public float Width(ReadOnlySpan<char> text, float size) => Measure(text, size).X;
+
+    /// <summary>Draws screen text with its top-left corner at a window pixel.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawWith(ScreenFont(size), text, topLeft, size, color);
+
+    /// <summary>Draws a world label with its top-left corner at a window pixel.</summary>
+    public void DrawWorld(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawWith(_shared, text, topLeft, size, color);
+
+    private Vector2 MeasureWith(Font font, ReadOnlySpan<char> text, float size)
     {
         fixed (byte* p = Encode(text))
         {
             SetLineSpacing(size);
-            return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
         }
     }
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at a window pixel.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Color color)
+    private void DrawWith(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         fixed (byte* p = Encode(text))
         {
             SetLineSpacing(size);
             var snapped = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-            Raylib.DrawTextEx(_font, (sbyte*)p, snapped, size, Spacing(size), color);
+            Raylib.DrawTextEx(font, (sbyte*)p, snapped, size, Spacing(size), color);
         }
     }
 
+    private Font ScreenFont(float size)
+    {
+        if (_path == null)
+        {
+            return _shared;
+        }
+        int px = AtlasPixels(size);
+        _uses++;
+        if (_sized.TryGetValue(px, out var held))
+        {
+            held.LastUse = _uses;
+            return held.Font;
+        }
+        if (_sized.Count >= MostAtlases)
+        {
+            LetGoOfOldest();
+        }
+        var font = Raylib.LoadFontEx(_path, px, _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            return _shared;
+        }
+        // Drawn at (or a few percent under) the size it was rasterised at: plain bilinear keeps the edges sharp.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _sized[px] = new SizedFont { Font = font, LastUse = _uses };
+        return font;
+    }
+
+    private void LetGoOfOldest()
+    {
+        int oldest = -1;
+        long when = long.MaxValue;
+        foreach (var (px, sized) in _sized)
+        {
+            if (sized.LastUse < when)
+            {
+                when = sized.LastUse;
+                oldest = px;
+            }
+        }
+        Raylib.UnloadFont(_sized[oldest].Font);
+        _sized.Remove(oldest);
+    }
+
     /// <summary>
-    /// Draws <paramref name="text"/> with a thin dark rim all round and a drop shadow, which keep a light text
-    /// readable on a light background too (a white platform, a pale sky).
+    /// Draws screen text with a thin dark rim all round and a drop shadow, which keep a light text readable on a
+    /// light background too (a white platform, a pale sky).
     /// </summary>
-    public void DrawWithRim(string text, Vector2 topLeft, float size, Color color)
+    public void DrawWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(ScreenFont(size), text, topLeft, size, color);
+
+    /// <summary>Draws a world label with a rim and a drop shadow; see <see cref="DrawWithRim"/>.</summary>
+    public void DrawWorldWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(_shared, text, topLeft, size, color);
+
+    private void Rimmed(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         float shadow = MathF.Max(1f, size * 0.06f);
         float rim = MathF.Max(1f, size * 0.035f);
         var shade = new Color((byte)20, (byte)28, (byte)45, (byte)(120 * color.A / 255));
-        Draw(text, topLeft + new Vector2(shadow, shadow), size, shade);
-        Draw(text, topLeft + new Vector2(-rim, 0), size, shade);
-        Draw(text, topLeft + new Vector2(rim, 0), size, shade);
-        Draw(text, topLeft + new Vector2(0, -rim), size, shade);
-        Draw(text, topLeft + new Vector2(0, rim), size, shade);
-        Draw(text, topLeft, size, color);
+        DrawWith(font, text, topLeft + new Vector2(shadow, shadow), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(-rim, 0), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(rim, 0), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(0, -rim), size, shade);
+        DrawWith(font, text, topLeft + new Vector2(0, rim), size, shade);
+        DrawWith(font, text, topLeft, size, color);
     }
 
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (most > _utf8.Length)
@@ -95,9 +188,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>The TTF's glyphs carry their own spacing; the pixel font needs a little between letters.</summary>
     private float Spacing(float size) => _ownFont ? 0f : size / 10f;
 
-    private static void SetLineSpacing(float size) => Raylib.SetTextLineSpacing((int)MathF.Round(size * 0.15f));
+    private static void SetLineSpacing(float size) => Raylib.SetTextLineSpacing((int)MathF.Round(size * (UiText.LineSpacing - 1f)));
 
-    /// <summary>Printable ASCII, Latin-1, and the few symbols a game screen likes (bullets, arrows, stars, quotes).</summary>
+    /// <summary>Printable ASCII, Latin-1, and the few symbols a game screen likes (bullets, arrows, stars, quotes, the settings gear).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -109,15 +202,20 @@ internal sealed unsafe class TextDrawer : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2699, 0x2713, 0x2715 });
         return list.ToArray();
     }
 
     public void Dispose()
     {
+        foreach (var sized in _sized.Values)
+        {
+            Raylib.UnloadFont(sized.Font);
+        }
+        _sized.Clear();
         if (_ownFont)
         {
-            Raylib.UnloadFont(_font);
+            Raylib.UnloadFont(_shared);
         }
     }
 }

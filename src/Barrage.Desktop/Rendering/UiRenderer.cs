@@ -5,91 +5,73 @@ using Raylib_cs;
 namespace Barrage.Desktop.Rendering;
 
 /// <summary>
-/// Draws the screen UI: canvases from the lowest sort order to the highest (equal orders in the order their
-/// scenes list them), and inside a canvas its elements in tree order, so a panel is drawn before the text
-/// on it. Images are rounded rectangles; a pressed button's image darkens. UI rectangles have their origin
-/// at the bottom-left and Raylib draws from the top-left, so every rectangle is turned around here.
+/// Draws the screen UI in its drawing order (see <see cref="UiTree"/>): images as rounded rectangles in the look
+/// of the control they belong to, text in its lines, and over a text input that is being edited its caret,
+/// blinking on the run's unscaled clock. A text input's contents are clipped to its rectangle. UI rectangles
+/// have their origin at the bottom-left and Raylib draws from the top-left, so every rectangle is turned
+/// around here.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IUiVisitor
 {
-    private const float PressedShade = 0.82f;
-
     private readonly TextDrawer _text;
     private readonly List<Canvas> _canvases = new();
+    private readonly List<TextLine> _lines = new();
+    private double _unscaledTime;
 
     public UiRenderer(TextDrawer text)
     {
         _text = text;
     }
 
-    public void Draw(IReadOnlyList<Scene> scenes)
+    public void Draw(Engine engine, IReadOnlyList<Scene> scenes)
     {
-        _canvases.Clear();
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            var canvases = scenes[s].Tracked<Canvas>();
-            for (int i = 0; i < canvases.Count; i++)
-            {
-                InsertBySortOrder(canvases[i]);
-            }
-        }
+        _unscaledTime = engine.Clock.UnscaledTime;
+        UiTree.Canvases(scenes, _canvases);
         for (int i = 0; i < _canvases.Count; i++)
         {
-            var canvas = _canvases[i];
-            DrawTree(canvas.SceneObject, canvas.ScaleFactor, isCanvasRoot: true);
+            UiTree.Walk(_canvases[i], this);
         }
     }
 
-    /// <summary>A stable insertion: a canvas goes after every canvas of the same or a lower order.</summary>
-    private void InsertBySortOrder(Canvas canvas)
+    public void Enter(SceneObject o, float scale)
     {
-        int at = _canvases.Count;
-        while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
+        if (o.GetComponent<UiRect>() is not { } rect)
         {
-            at--;
+            return;
         }
-        _canvases.Insert(at, canvas);
+        if (o.GetComponent<UiImage>() is { IsLive: true } image)
+        {
+            DrawImage(image, rect, scale);
+        }
+        if (o.GetComponent<UiText>() is { IsLive: true } text)
+        {
+            DrawText(text, rect, scale);
+        }
+        if (o.GetComponent<UiInputField>() is { IsLive: true })
+        {
+            Rectangle r = ToWindow(rect.ScreenRect);
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
     }
 
-    private void DrawTree(SceneObject o, float scale, bool isCanvasRoot)
+    public void Leave(SceneObject o, float scale)
     {
-        if (!o.ActiveSelf)
+        if (o.GetComponent<UiInputField>() is { IsLive: true } field && o.GetComponent<UiRect>() is not null)
         {
-            return;
-        }
-        // A canvas inside another one is drawn on its own, in its own order.
-        if (!isCanvasRoot && o.GetComponent<Canvas>() is { IsLive: true })
-        {
-            return;
-        }
-        if (o.GetComponent<UiRect>() is { } rect)
-        {
-            if (o.GetComponent<UiImage>() is { IsLive: true } image)
+            if (field.CaretShownAt(_unscaledTime) && field.TextComponent is { IsLive: true } shown && shown.SceneObject.ActiveInHierarchy)
             {
-                DrawImage(image, rect, scale);
+                DrawCaret(field, shown, scale);
             }
-            if (o.GetComponent<UiText>() is { IsLive: true } text)
-            {
-                DrawText(text, rect, scale);
-            }
-        }
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            DrawTree(t.GetChild(i).SceneObject, scale, isCanvasRoot: false);
+            Raylib.EndScissorMode();
         }
     }
 
     private static void DrawImage(UiImage image, UiRect rect, float scale)
     {
-        Rgba color = image.Color;
+        Rgba color = image.DrawnColor;
         if (color.a <= 0.001f)
         {
             return;
-        }
-        if (image.GetComponent<UiButton>() is { IsPressed: true })
-        {
-            color = new Rgba(color.r * PressedShade, color.g * PressedShade, color.b * PressedShade, color.a);
         }
         Rectangle r = ToWindow(rect.ScreenRect);
         if (r.Width <= 0f || r.Height <= 0f)
@@ -120,22 +102,65 @@ internal sealed class UiRenderer
             return;
         }
         Rectangle r = ToWindow(rect.ScreenRect);
-        Vector2 extent = _text.Measure(text.Text, size);
+        Layout(text, r, size);
+        var color = RaylibSpace.Color(text.Color);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i].Of(text.Text);
+            if (text.Rim)
+            {
+                _text.DrawWithRim(line, LineOrigin(text, r, size, line, i), size, color);
+            }
+            else
+            {
+                _text.Draw(line, LineOrigin(text, r, size, line, i), size, color);
+            }
+        }
+    }
+
+    /// <summary>A thin bar at the caret of the input's text, as tall as a line.</summary>
+    private void DrawCaret(UiInputField field, UiText shown, float scale)
+    {
+        if (shown.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+        float size = shown.FontSize * scale;
+        Rectangle r = ToWindow(rect.ScreenRect);
+        string value = shown.Text;
+        Layout(shown, r, size);
+        // An input is one line: the caret stands on the first.
+        var line = _lines.Count > 0 ? _lines[0].Of(value) : ReadOnlySpan<char>.Empty;
+        int caret = Math.Clamp(field.CaretPosition, 0, line.Length);
+        Vector2 origin = LineOrigin(shown, r, size, line, 0);
+        float x = origin.X + (caret > 0 ? _text.Measure(line[..caret], size).X : 0f);
+        float width = MathF.Max(1f, MathF.Round(size * 0.07f));
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x), origin.Y, width, size), RaylibSpace.Color(shown.Color));
+    }
+
+    /// <summary>The lines of <paramref name="text"/> drawn <paramref name="size"/> pixels high in <paramref name="r"/>.</summary>
+    private void Layout(UiText text, Rectangle r, float size) =>
+        TextLines.Break(text.Text, size, text.Wrap ? r.Width : float.PositiveInfinity, _text, _lines);
+
+    /// <summary>Where line <paramref name="index"/> of the current layout starts, by the text's alignment.</summary>
+    private Vector2 LineOrigin(UiText text, Rectangle r, float size, ReadOnlySpan<char> line, int index)
+    {
+        float step = size * UiText.LineSpacing;
+        float block = size + (_lines.Count - 1) * step;
+        float top = text.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => r.Y,
+            VerticalAlignment.Bottom => r.Y + r.Height - block,
+            _ => r.Y + (r.Height - block) * 0.5f,
+        };
+        float width = text.Alignment == TextAlignment.Left ? 0f : _text.Measure(line, size).X;
         float x = text.Alignment switch
         {
             TextAlignment.Left => r.X,
-            TextAlignment.Right => r.X + r.Width - extent.X,
-            _ => r.X + (r.Width - extent.X) * 0.5f,
+            TextAlignment.Right => r.X + r.Width - width,
+            _ => r.X + (r.Width - width) * 0.5f,
         };
-        float y = r.Y + (r.Height - extent.Y) * 0.5f;
-        if (text.Rim)
-        {
-            _text.DrawWithRim(text.Text, new Vector2(x, y), size, RaylibSpace.Color(text.Color));
-        }
-        else
-        {
-            _text.Draw(text.Text, new Vector2(x, y), size, RaylibSpace.Color(text.Color));
-        }
+        return new Vector2(x, top + index * step);
     }
 
     /// <summary>A screen rectangle (origin bottom-left) as a window rectangle (origin top-left).</summary>

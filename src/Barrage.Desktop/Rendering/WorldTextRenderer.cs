@@ -53,9 +53,9 @@ internal sealed class WorldTextRenderer
         {
             return;
         }
-        Vector2 extent = _text.Measure(label.Text, size);
+        Vector2 extent = _text.MeasureWorld(label.Text, size);
         var topLeft = new Vector2(screen.x - extent.X * 0.5f, Screen.Height - screen.y - extent.Y * 0.5f);
         // The rim keeps a white label readable on a white platform too.
-        _text.DrawWithRim(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
+        _text.DrawWorldWithRim(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
     }
 }

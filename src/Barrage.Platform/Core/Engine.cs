@@ -37,6 +37,7 @@ public sealed class Engine : IDisposable
         Destructions = new DestructionQueue(Clock);
         Assets = new AssetRegistry();
         Tweens = new TweenRunner();
+        Ui = new UiInput(this);
         _previous = Ambient.Value;
         Ambient.Value = this;
     }
@@ -85,6 +86,18 @@ public sealed class Engine : IDisposable
     /// <summary>Where touches come from; the host sets it. Null means no touches.</summary>
     public ITouchSource? TouchSource { get; set; }
 
+    /// <summary>Where key presses and typed characters come from; the host sets it. Null means no keyboard.</summary>
+    public IKeySource? KeySource { get; set; }
+
+    /// <summary>This frame's keyboard, as the key source reported it.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>The window this run is shown in: its focus, whether it fills the screen, whether the game asked to quit.</summary>
+    public WindowState Window { get; } = new();
+
+    /// <summary>What the UI does with the frame's touches, the mouse and the keyboard.</summary>
+    public UiInput Ui { get; }
+
     /// <summary>Exceptions that left a call-in; hosts and tests read them (they are logged as errors too).</summary>
     public List<Exception> CallInErrors { get; } = new();
 
@@ -110,7 +123,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Runs one frame, in this order:
-    /// 1. input: the frame's touches are read;
+    /// 1. input: the keyboard and the frame's touches are read, a change of the window's focus is announced,
+    ///    and the UI takes the touches that began on it and the keys of the element that has the keyboard
+    ///    (its callbacks run here, before any call-in of the frame);
     /// 2. physics: as many fixed steps as the scaled time accumulated allows (at most
     ///    <see cref="Clock.MaxStepsPerFrame"/>); each step runs the per-step call-ins, simulates every
     ///    scene that is not stepped by hand, then raises trigger and contact call-ins, then resumes the
@@ -134,8 +149,12 @@ public sealed class Engine : IDisposable
         float scaled = raw * clock.TimeScale;
 
         // 1. Input.
+        Keyboard.BeginFrame();
+        KeySource?.Poll(Keyboard);
         _touches.Clear();
         TouchSource?.Poll(_touches, raw);
+        Window.ApplyReportedFocus(Keyboard);
+        Ui.Route(_touches, Keyboard);
 
         // 2. Physics.
         RunFirstFrames();

@@ -1,8 +1,10 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// Runs the game with no window and no sound device: fixed 1/60 s frames and scripted touches. Tests, benchmarks
-/// and the autoplay bot play the real game through it; its mix goes to <see cref="AudioOutput.Current"/> when one is set.
+/// Runs the game with no window and no sound device: fixed 1/60 s frames, scripted touches and a scripted
+/// keyboard. Tests, benchmarks and the autoplay bot play the real game through it; its mix goes to
+/// <see cref="AudioOutput.Current"/> when one is set. Like a window, it runs no more frames once the game has
+/// asked to quit.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -10,20 +12,34 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost()
     {
-        Engine = new Engine { TouchSource = Touches };
+        Engine = new Engine { TouchSource = Touches, KeySource = Keys };
     }
 
     public Engine Engine { get; }
 
     public ScriptedTouches Touches { get; } = new();
 
+    public ScriptedKeys Keys { get; } = new();
+
+    /// <summary>
+    /// Runs after every frame this host runs, outside the frame: a window that shows the run (the bot playing in
+    /// a window) draws it here. Null does nothing.
+    /// </summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Run(int frames)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !Engine.Window.QuitRequested; i++)
         {
-            Engine.Tick(FrameSeconds);
+            Step();
         }
+    }
+
+    private void Step()
+    {
+        Engine.Tick(FrameSeconds);
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of frame time.</summary>
@@ -38,7 +54,11 @@ public sealed class HeadlessHost : IDisposable
             {
                 return true;
             }
-            Engine.Tick(FrameSeconds);
+            if (Engine.Window.QuitRequested)
+            {
+                return false;
+            }
+            Step();
         }
         return condition();
     }

@@ -7,6 +7,9 @@ public static class Scenes
 
     public static Scene? Active => Engine.Current?.Scenes.Active;
 
+    /// <summary>The loaded scenes: the scene loaded last by name or index first, then those made beside it; empty with no run.</summary>
+    public static IReadOnlyList<Scene> Loaded => Engine.Current?.Scenes.Loaded ?? Array.Empty<Scene>();
+
     public static void Load(string name) => M.Load(name);
 
     public static void Load(int buildIndex) => M.Load(buildIndex);

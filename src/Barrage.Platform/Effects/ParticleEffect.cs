@@ -15,6 +15,9 @@ public sealed class ParticleEffect : SceneListed<ParticleEffect>
         public Vec3 Position;
         public Vec3 Velocity;
         public float Age;
+
+        /// <summary>The particle's place in its burst, which picks its colour from <see cref="Colors"/>.</summary>
+        public int Index;
     }
 
     public int Count { get; set; } = 12;
@@ -29,6 +32,12 @@ public sealed class ParticleEffect : SceneListed<ParticleEffect>
     public float Gravity { get; set; } = -4f;
 
     public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>When set, the particles take its colours in turn, round and round (confetti); otherwise every particle is <see cref="Color"/>.</summary>
+    public Rgba[]? Colors { get; set; }
+
+    /// <summary>The colour <paramref name="particle"/> is drawn in.</summary>
+    public Rgba ColorOf(in Particle particle) => Colors is { Length: > 0 } colors ? colors[particle.Index % colors.Length] : Color;
 
     /// <summary>Plays when first enabled, as a puff left behind by a template copy does.</summary>
     public bool PlayOnEnable { get; set; }
@@ -59,7 +68,7 @@ public sealed class ParticleEffect : SceneListed<ParticleEffect>
             float phi = MathF.Acos(1f - 2f * u);
             float theta = MathF.PI * (1f + MathF.Sqrt(5f)) * i + GameRandom.Range(0f, 0.6f);
             Vec3 dir = new(MathF.Sin(phi) * MathF.Cos(theta), MathF.Abs(MathF.Cos(phi)), MathF.Sin(phi) * MathF.Sin(theta));
-            _particles[i] = new Particle { Position = origin, Velocity = dir * Speed * GameRandom.Range(0.6f, 1f), Age = 0f };
+            _particles[i] = new Particle { Position = origin, Velocity = dir * Speed * GameRandom.Range(0.6f, 1f), Age = 0f, Index = i };
         }
     }
 

@@ -2,8 +2,8 @@ namespace Barrage.Platform;
 
 /// <summary>
 /// The root of a screen-space UI. Its children's rectangles are laid out in canvas units: the reference
-/// resolution scaled to the screen, matching width and height half and half, so a layout made for a phone
-/// keeps its proportions in any window.
+/// resolution scaled to the screen (by default matching width and height half and half; see
+/// <see cref="ScaleMode"/>), so a layout made for a phone keeps its proportions in any window.
 /// </summary>
 public sealed class Canvas : SceneListed<Canvas>
 {
@@ -11,7 +11,9 @@ public sealed class Canvas : SceneListed<Canvas>
 
     public float ReferenceHeight { get; set; } = 1920f;
 
-    /// <summary>0 matches the screen's width, 1 its height; in between blends them.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+
+    /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the screen's width, 1 its height; in between blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>Canvases with a higher order draw on top and get pointer presses first.</summary>
@@ -22,8 +24,14 @@ public sealed class Canvas : SceneListed<Canvas>
     {
         get
         {
-            float w = MathF.Log2(Math.Max(1, Screen.Width) / ReferenceWidth);
-            float h = MathF.Log2(Math.Max(1, Screen.Height) / ReferenceHeight);
+            float x = Math.Max(1, Screen.Width) / ReferenceWidth;
+            float y = Math.Max(1, Screen.Height) / ReferenceHeight;
+            if (ScaleMode == CanvasScaleMode.Expand)
+            {
+                return MathF.Min(x, y);
+            }
+            float w = MathF.Log2(x);
+            float h = MathF.Log2(y);
             return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);
         }
     }

@@ -23,6 +23,8 @@ public sealed class UiRect : Behaviour
         public bool Contains(Vec2 p) => p.x >= X && p.x <= X + Width && p.y >= Y && p.y <= Y + Height;
 
         public Rect Scaled(float s) => new(X * s, Y * s, Width * s, Height * s);
+
+        public Vec2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
     }
 
     /// <summary>Anchors stretched over the whole parent.</summary>

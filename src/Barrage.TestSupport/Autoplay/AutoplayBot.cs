@@ -3,13 +3,13 @@ using Barrage.Platform;
 namespace Barrage.TestSupport;
 
 /// <summary>
-/// Plays the loaded level the way a player would, through touches or the keys only: it taps the play button,
-/// starts aiming, swings the barrel across its range while reading the drawn arc, keeps the swing whose arc ends
+/// Plays the loaded level the way a player would, through touches or the keys only: it taps the main menu's Play
+/// control, starts aiming, swings the barrel across its range while reading the drawn arc, keeps the swing whose arc ends
 /// best on a platform further along (through the best gates, clear of death zones, away from spinners' hubs),
 /// swings back to it and fires. Before it aims it waits for a blade still on its way to a barrier; when no swing
 /// lands it waits a moment and looks again; and it fires through a spinner just after an arm has crossed the arc.
-/// Between shots it waits until the crowd has landed and the fights are over. It plays its host's run,
-/// whichever run is current when it is called.
+/// Between shots it waits until the crowd has landed and the fights are over; when the level ends it stays until
+/// the end panel shows. It plays its host's run, whichever run is current when it is called.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -35,8 +35,10 @@ public sealed class AutoplayBot
     private const int FramesToSwing = 12;
 
     private readonly HeadlessHost _host;
-    private readonly UiPointer _pointer = new();
     private readonly List<ShotRecord> _record = new();
+
+    /// <summary>The frame the bot's own aim was done in, before it waited on a spinner; null until it is.</summary>
+    private long? _aimed;
 
     /// <summary>A bot for <paramref name="host"/>'s run, playing through <paramref name="input"/>.</summary>
     public AutoplayBot(HeadlessHost host, BotInput input = BotInput.Touch)
@@ -47,14 +49,31 @@ public sealed class AutoplayBot
 
     public IBotHand Hand { get; }
 
+    /// <summary>A swing that sends the whole volley off the course into the abyss, on every shipped level.</summary>
+    public const float AbyssYaw = SweepDegrees;
+
     /// <summary>Most shots the bot fires in one level before it gives up.</summary>
     public int MaxShots { get; init; } = 12;
 
     /// <summary>Most game time one level may take.</summary>
     public double MaxSeconds { get; init; } = 150;
 
-    /// <summary>Seconds the bot stays on a level that has ended, as a player would: the end panel comes up and the jingle plays out.</summary>
+    /// <summary>
+    /// Seconds the bot stays on a level that has ended, as a player would: the end panel comes up and the jingle
+    /// plays out. It stays at least until the end panel shows.
+    /// </summary>
     public float EndSeconds { get; init; } = 2f;
+
+    /// <summary>Opens the settings and closes them again once play has started, before the first shot.</summary>
+    public bool VisitSettings { get; init; }
+
+    /// <summary>Hears the name of every control of the screens the bot presses.</summary>
+    public Action<string>? Pressed { get; init; }
+
+    private ScreenFinger Finger => new(_host) { Pressed = Pressed };
+
+    /// <summary>True once the game was asked to quit (the window was closed): no more frames run.</summary>
+    private bool Stopped => Engine.Window.QuitRequested;
 
     /// <summary>Hears a line per shot: where the crowd stood, the swing chosen and its score.</summary>
     public Action<string>? Trace { get; init; }
@@ -98,11 +117,20 @@ public sealed class AutoplayBot
         _record.Clear();
         _host.Run(2);
         TapPlay();
+        if (VisitSettings)
+        {
+            Finger.VisitSettings();
+        }
         string? reason = null;
         while (true)
         {
             if (State is GameState.LevelComplete or GameState.LevelFail)
             {
+                break;
+            }
+            if (Stopped)
+            {
+                reason = "the game was closed";
                 break;
             }
             if (Engine.Clock.Time - start > MaxSeconds)
@@ -136,7 +164,7 @@ public sealed class AutoplayBot
         int left = FightersLeft();
         if (reason == null)
         {
-            _host.RunSeconds(EndSeconds);
+            StayOnTheEnd();
         }
         return new LevelOutcome(number, name, won, Shots, Engine.Clock.Time - start, won ? null : reason ?? "the crowd ran out")
         {
@@ -145,23 +173,19 @@ public sealed class AutoplayBot
         };
     }
 
-    /// <summary>Taps the main menu's play button, as a finger on the screen would.</summary>
-    public void TapPlay()
+    /// <summary>Taps the main menu's Play control with a finger on the screen; does nothing when the menu does not show.</summary>
+    public void TapPlay() => Finger.PressPlay();
+
+    /// <summary>Runs frames until the end panel shows, and on until <see cref="EndSeconds"/> have passed since the end.</summary>
+    private void StayOnTheEnd()
     {
-        using var run = Engine.Enter();
-        foreach (var button in Scenes.FindAll<UiButton>())
+        double ended = Engine.Clock.Time;
+        var screens = Finger.Screens;
+        _host.RunUntil(() => screens.EndPanelControl != null, 600);
+        float left = EndSeconds - (float)(Engine.Clock.Time - ended);
+        if (left > 0f)
         {
-            if (button.GetComponent<UiRect>() is { } rect)
-            {
-                var r = rect.ScreenRect;
-                var centre = new Vec2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                if (_pointer.Press(centre))
-                {
-                    _pointer.Release(centre);
-                    _host.Run(1);
-                    return;
-                }
-            }
+            _host.RunSeconds(left);
         }
     }
 
@@ -195,6 +219,10 @@ public sealed class AutoplayBot
             {
                 _host.Run(1);
             }
+            if (planned.TimesSpinners)
+            {
+                WaitForSpinner(reading);
+            }
         }
         else if (ChooseYaw != null)
         {
@@ -211,7 +239,9 @@ public sealed class AutoplayBot
             trace(FormattableString.Invariant(
                 $"  shot {Shots + 1} at {Engine.Clock.Time:0.0} s: {Launcher!.fighter.Count} fighters at {Launcher.Transform.Position}, swing {yaw:0} deg towards {verdict.Landing?.Name ?? "nothing"}, score {verdict.Score:0}, {candidates.Count} swings land"));
         }
-        _record.Add(new ShotRecord(yaw, (int)(Engine.Clock.FrameCount - pressed), candidates));
+        int aimed = (int)((_aimed ?? Engine.Clock.FrameCount) - pressed);
+        _aimed = null;
+        _record.Add(new ShotRecord(yaw, (int)(Engine.Clock.FrameCount - pressed), candidates) { AimedFrames = aimed });
         Hand.Release();
         _host.Run(1);
         Shots++;
@@ -243,7 +273,8 @@ public sealed class AutoplayBot
 
     /// <summary>
     /// Sweeps the barrel's range until some swing lands (looking again a moment later when none does), swings to
-    /// the best, and through a spinner waits for an arm to cross the arc. Returns the swing and the landing swings.
+    /// the best, and through a spinner waits for an arm to cross the arc. Returns the swing, and the swings worth
+    /// trying: those that landed, or that a spinner stopped.
     /// </summary>
     private (float Yaw, IReadOnlyList<float> Landing) Aim(ArcReading reading)
     {
@@ -252,13 +283,16 @@ public sealed class AutoplayBot
         for (int attempt = 0; attempt < SweepTries; attempt++)
         {
             float bestScore = float.NegativeInfinity;
+            bool anyLands = false;
             landing.Clear();
             for (int i = 0; i < SweepCount; i++)
             {
                 float yaw = -SweepDegrees + i * SweepStep;
                 SwingTo(yaw);
                 var verdict = reading.Read(Arc);
-                if (verdict.Lands)
+                // An arc a spinner's arm stops now may come through once the arm has moved on: it is worth trying.
+                anyLands |= verdict.Lands;
+                if (verdict.Lands || reading.MeetsSpinner(Arc))
                 {
                     landing.Add(yaw);
                 }
@@ -268,29 +302,39 @@ public sealed class AutoplayBot
                     bestYaw = yaw;
                 }
             }
-            if (landing.Count > 0 || !reading.HasWayAhead)
+            if (anyLands || !reading.HasWayAhead)
             {
                 break;
             }
             _host.Run(FramesBetweenSweeps);
         }
         SwingTo(bestYaw);
-        if (reading.CrossesSpinnerReach(Arc))
-        {
-            // Just after an arm has crossed the arc, the way stays open longest: the next arm is half a turn behind.
-            bool was = reading.MeetsSpinner(Arc);
-            for (int i = 0; i < LongestWait; i++)
-            {
-                _host.Run(1);
-                bool now = reading.MeetsSpinner(Arc);
-                if (was && !now)
-                {
-                    break;
-                }
-                was = now;
-            }
-        }
+        _aimed = Engine.Clock.FrameCount;
+        WaitForSpinner(reading);
         return (bestYaw, landing.ToList());
+    }
+
+    /// <summary>
+    /// When the drawn arc passes within a spinner's reach, waits for an arm to cross it: just after one has, the way
+    /// stays open longest, the next arm half a turn behind.
+    /// </summary>
+    private void WaitForSpinner(ArcReading reading)
+    {
+        if (!reading.CrossesSpinnerReach(Arc))
+        {
+            return;
+        }
+        bool was = reading.MeetsSpinner(Arc);
+        for (int i = 0; i < LongestWait; i++)
+        {
+            _host.Run(1);
+            bool now = reading.MeetsSpinner(Arc);
+            if (was && !now)
+            {
+                break;
+            }
+            was = now;
+        }
     }
 
     /// <summary>Fighters of the crowd still standing: alive, and neither dying nor on their way to a fight.</summary>
@@ -307,7 +351,7 @@ public sealed class AutoplayBot
     private bool WaitUntilSettled(double start)
     {
         int calm = 0;
-        while (Engine.Clock.Time - start <= MaxSeconds)
+        while (Engine.Clock.Time - start <= MaxSeconds && !Stopped)
         {
             if (State is GameState.LevelComplete or GameState.LevelFail)
             {

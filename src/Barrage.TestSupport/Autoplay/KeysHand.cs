@@ -3,27 +3,30 @@ using Barrage.Platform;
 namespace Barrage.TestSupport;
 
 /// <summary>
-/// The bot on the keys: its host's touches come from swing controls instead of the script of fingers. It holds
-/// the fire key while it aims, swings by holding the left or right key for whole frames, and fires by letting the
-/// fire key go, as a player on a keyboard may.
+/// The bot on the keyboard: it presses the host's scripted keys, and the run's keyboard reaches the game the way
+/// the window's does, as a finger (finger 1) of swing controls next to the host's scripted touches, which still
+/// press the screens' controls. It holds Space while it aims, swings by holding Right or Left for whole frames,
+/// and fires by letting Space go, as a player on a keyboard may.
 /// </summary>
 public sealed class KeysHand : IBotHand
 {
+    /// <summary>The keys' finger: not the scripted touches' finger 0, which taps the screens' controls.</summary>
+    public const int Finger = 1;
+
     private readonly HeadlessHost _host;
     private readonly SwingControlsTouchSource _source;
 
-    /// <summary>Puts the keys in place of the host's scripted touches, for the rest of the host's life.</summary>
+    /// <summary>Adds the keys' finger to the host's touches, for the rest of the host's life.</summary>
     public KeysHand(HeadlessHost host)
     {
         _host = host;
-        _source = new SwingControlsTouchSource(Keys)
+        _source = new SwingControlsTouchSource(new KeyboardSwingControls(host.Engine.Keyboard))
         {
+            FingerId = Finger,
             Anchor = () => new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f),
         };
-        host.Engine.TouchSource = _source;
+        host.Engine.TouchSource = new TouchSources(host.Touches, _source);
     }
-
-    public ScriptedSwingControls Keys { get; } = new();
 
     /// <summary>A key held for one frame turns the barrel this many degrees.</summary>
     public float DegreesPerFrame => _source.PixelsPerSecond * HeadlessHost.FrameSeconds * AutoplayBot.DegreesPerPixel();
@@ -31,8 +34,9 @@ public sealed class KeysHand : IBotHand
     /// <summary>Half a frame's turn: a smaller need cannot be met by holding a key any shorter.</summary>
     public float Resolution => DegreesPerFrame * 0.5f + 0.01f;
 
-    public void Press() => Keys.FireHeld = true;
+    public void Press() => _host.Keys.Press(Key.Space);
 
+    /// <summary>Holds Right (or Left) for the whole frames nearest <paramref name="degrees"/>; the key comes up on the next frame.</summary>
     public void Swing(float degrees)
     {
         int frames = (int)MathF.Round(MathF.Abs(degrees) / DegreesPerFrame);
@@ -40,10 +44,11 @@ public sealed class KeysHand : IBotHand
         {
             return;
         }
-        Keys.Swing = MathF.Sign(degrees);
+        var key = degrees > 0f ? Key.Right : Key.Left;
+        _host.Keys.Press(key);
         _host.Run(frames);
-        Keys.Swing = 0f;
+        _host.Keys.Release(key);
     }
 
-    public void Release() => Keys.FireHeld = false;
+    public void Release() => _host.Keys.Release(Key.Space);
 }

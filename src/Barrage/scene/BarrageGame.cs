@@ -46,8 +46,8 @@ public static class BarrageGame
     };
 
     /// <summary>
-    /// A developer key: until the screens exist these raise play, complete and fail, and reload the scene,
-    /// through the same operations the screens call. Unknown keys do nothing.
+    /// A developer key (the host passes them on only with <c>--dev-keys</c>): play, complete and fail the level,
+    /// and reload the scene, through the same operations the screens and the fighters call. Unknown keys do nothing.
     /// </summary>
     public static void DeveloperKey(char key)
     {

@@ -2,7 +2,7 @@ using Barrage.Platform;
 
 namespace Barrage;
 
-/// <summary>The main menu's title panel: the game's name and version from the game-setting asset, under the level bar.</summary>
+/// <summary>The main menu's title panel, at the top: the game's name and version from the game-setting asset.</summary>
 public static class MenuTitle
 {
     public static void Build(Transform menu)
@@ -14,7 +14,7 @@ public static class MenuTitle
             return;
         }
         // On a panel of its own, so that it reads over every theme's sky and platforms.
-        var panel = Authoring.UiElement("Title Panel", menu, new Vec2(0.5f, 1f), new Vec2(0, -300), new Vec2(640, 230));
+        var panel = Authoring.UiElement("Title Panel", menu, new Vec2(0.5f, 1f), new Vec2(0, -110), new Vec2(640, 230));
         panel.AddComponent<UiImage>(i =>
         {
             i.Color = Palette.TextShade;

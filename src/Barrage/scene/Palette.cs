@@ -19,4 +19,15 @@ public static class Palette
     public static readonly Rgba Text = Rgba.FromHex("#ffffff");
     public static readonly Rgba TextShade = new(0.08f, 0.1f, 0.16f, 0.55f);
     public static readonly Rgba Button = Rgba.FromHex("#ff9f1c");
+
+    // The screens: dark cards over the world, bright controls on them.
+    public static readonly Rgba Card = new(0.07f, 0.09f, 0.15f, 0.96f);
+    public static readonly Rgba RaisedCard = Rgba.FromHex("#222c44");
+    public static readonly Rgba Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
+    public static readonly Rgba Go = Rgba.FromHex("#2ec27e");
+    public static readonly Rgba Danger = Rgba.FromHex("#e5484d");
+    public static readonly Rgba Neutral = Rgba.FromHex("#3d4a63");
+    public static readonly Rgba Off = Rgba.FromHex("#6b7280");
+    public static readonly Rgba Gold = Rgba.FromHex("#ffd166");
+    public static readonly Rgba SoftText = Rgba.FromHex("#c9d3e3");
 }

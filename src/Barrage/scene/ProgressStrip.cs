@@ -4,17 +4,13 @@ namespace Barrage;
 
 /// <summary>
 /// The gameplay overlay's progress strip: one pip for each platform of the course after the launch platform, the
-/// boss's last, filled up to the one the crowd stands on, with "2 of 4 platforms" above them. Shown during play only.
+/// boss's last, filled up to the one the crowd stands on, with "2 of 4 platforms" above them. It lives in the
+/// overlay's panel, so it shows during play only.
 /// </summary>
 public class ProgressStrip : Behaviour
 {
     /// <summary>Canvas units between the centres of two pips.</summary>
     public const float PipSpacing = 64f;
-
-    public GenericReference<GameState> gameState = new();
-
-    /// <summary>What is shown during play: the label and the pips.</summary>
-    public SceneObject? strip;
 
     public UiText? label;
 
@@ -42,7 +38,7 @@ public class ProgressStrip : Behaviour
     /// <summary>The platforms of the course after the launch platform, the boss's last.</summary>
     public int CourseLength => _course.Count;
 
-    /// <summary>First frame, after the level manager has switched its level on: learns the course and lays out the pips.</summary>
+    /// <summary>First frame, when play first shows the overlay and the level is built: learns the course and lays out the pips.</summary>
     protected override void OnFirstFrame()
     {
         _launcher = LevelManager.Instance?.Player?.mPlayer;
@@ -77,17 +73,11 @@ public class ProgressStrip : Behaviour
                 rect.AnchoredPosition = new Vec2(first + i * PipSpacing, rect.AnchoredPosition.y);
             }
         }
-        _reached = -1;
     }
 
-    /// <summary>Each frame: shows the strip during play, and moves it on when the launcher stands on the next platform.</summary>
+    /// <summary>Each frame of play: moves the strip on when the launcher stands on the next platform of the course.</summary>
     protected override void OnFrame()
     {
-        bool playing = gameState.Value == GameState.Gameplay && _course.Count > 0;
-        if (strip != null && strip.ActiveSelf != playing)
-        {
-            strip.SetActive(playing);
-        }
         if (_launcher == null || !_launcher.IsAlive())
         {
             return;
@@ -121,5 +111,25 @@ public class ProgressStrip : Behaviour
             var done = boss ? bossColor : reachedColor;
             pips[i].Color = i < _reached ? done : boss ? bossColor with { a = 0.45f } : ahead;
         }
+    }
+
+    /// <summary>Builds the strip under the overlay's level label: a label and a row of pips, enough for the longest course.</summary>
+    public static ProgressStrip Build(Transform panel)
+    {
+        const int MostPips = 12;
+        var strip = Authoring.UiElement("Progress Strip", panel, ScreenStyle.Top, new Vec2(0, -215), new Vec2(900, 120));
+        var label = ScreenStyle.Label("Progress Label", strip.Transform, ScreenStyle.Top, Vec2.Zero, 900, 40, "", Palette.Text);
+        label.Rim = true;
+        var pips = new List<UiImage>();
+        for (int i = 0; i < MostPips; i++)
+        {
+            pips.Add(Authoring.UiElement($"Pip {i + 1}", strip.Transform, ScreenStyle.Bottom, new Vec2(0, 16), new Vec2(40, 40))
+                .AddComponent<UiImage>(img => img.CornerRadius = 20f));
+        }
+        return strip.AddComponent<ProgressStrip>(p =>
+        {
+            p.label = label;
+            p.pips = pips;
+        });
     }
 }

@@ -3,13 +3,11 @@ using Barrage.Platform;
 namespace Barrage;
 
 /// <summary>
-/// Bound to the game-state channel: when play starts, the active level becomes movable and its path follower
-/// sets off, and the main menu's controls hide.
+/// Bound to the game-state channel: when play starts, the active level becomes movable, so that the first
+/// touch arms the launcher. (The gameplay overlay starts the level's path follower.)
 /// </summary>
 public class StartLevelOnPlay : Behaviour, IGenericCallback
 {
-    public SceneObject? mainMenu;
-
     public void OnEventRaisedCallback(object[] param)
     {
         if (GameStateEvents.StateOf(param) != GameState.Gameplay)
@@ -20,8 +18,6 @@ public class StartLevelOnPlay : Behaviour, IGenericCallback
         if (manager.IsAlive() && manager.levelProperties != null)
         {
             manager.Player?.StartGame();
-            manager.levelProperties.StartGame();
         }
-        mainMenu?.SetActive(false);
     }
 }

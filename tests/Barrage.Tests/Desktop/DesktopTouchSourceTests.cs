@@ -15,7 +15,7 @@ public sealed class DesktopTouchSourceTests : IDisposable
     public DesktopTouchSourceTests()
     {
         _engine.Log.ToConsole = false;
-        _source = new DesktopTouchSource(_mouse, new UiPointer(), _keys, () => true);
+        _source = new DesktopTouchSource(_mouse, _engine.Ui, _keys, () => true);
     }
 
     public void Dispose() => _engine.Dispose();
@@ -27,6 +27,8 @@ public sealed class DesktopTouchSourceTests : IDisposable
         public bool IsLeftButtonDown { get; set; }
 
         public bool IsSecondFingerKeyDown { get; set; }
+
+        public bool IsInsideWindow => true;
 
         public int WindowHeight => 960;
     }
@@ -42,19 +44,20 @@ public sealed class DesktopTouchSourceTests : IDisposable
     }
 
     [Fact]
-    public void WhicheverPutsFingerZeroDownFirst_KeepsItUntilItLifts()
+    public void TheControlsAimAsFingerOne_WaitingWhileTheMouseHoldsItsFinger_AndTheMouseMayPressMeanwhile()
     {
         Assert.Equal("0:Began", Step(mouse: true));
-        // The mouse holds it: the keys wait, and Space is the mouse's second finger.
+        // The mouse holds its finger: the controls wait (Space held with the button is the mouse's second finger).
         Assert.Equal("0:Stationary", Step(mouse: true, swing: 1f));
+        // The finger the mouse lifts frees the controls from the next frame.
         Assert.Equal("0:Ended", Step(mouse: false, swing: 1f));
-        Assert.Equal("0:Began", Step(swing: 1f));
-        Assert.Equal("0:Moved", Step(swing: 1f));
-        // Now the keys hold it: a mouse press off the UI is nobody's.
-        Assert.Equal("0:Moved", Step(mouse: true, swing: -1f));
-        Assert.Equal("0:Stationary", Step(mouse: true, fire: true));
-        Assert.Equal("0:Ended", Step(mouse: true));
-        Assert.Equal("", Step(mouse: true));
+        Assert.Equal("1:Began", Step(swing: 1f));
+        Assert.Equal("1:Moved", Step(swing: 1f));
+        // While the controls aim, the mouse's press is a touch of its own: the UI's, or a second aiming finger.
+        Assert.Equal("0:Began 1:Moved", Step(mouse: true, swing: -1f));
+        Assert.Equal("0:Ended 1:Stationary", Step(fire: true));
+        Assert.Equal("1:Ended", Step());
+        Assert.Equal("", Step());
     }
 
     [Theory]

@@ -19,6 +19,7 @@ public sealed class HostOptionsTests
         Assert.False(o.Headless);
         Assert.False(o.ShowHelp);
         Assert.False(o.Verbose);
+        Assert.False(o.DevKeys);
         Assert.Equal(HostOptions.DefaultHeadlessFrames, o.HeadlessFrames);
     }
 
@@ -46,6 +47,9 @@ public sealed class HostOptionsTests
         { "--level my/level.json", new HostOptions { LevelPath = "my/level.json" } },
         { "--level a.json --watch", new HostOptions { LevelPath = "a.json", Watch = true } },
         { "--headless --autoplay --level a.json", new HostOptions { Headless = true, Autoplay = true, LevelPath = "a.json" } },
+        { "--autoplay --levels 1 --fail-first --shots /tmp/s", new HostOptions { Autoplay = true, Levels = 1, FailFirst = true, ShotsFolder = "/tmp/s" } },
+        { "--shots shots", new HostOptions { ShotsFolder = "shots" } },
+        { "--dev-keys --width 800", new HostOptions { DevKeys = true, Width = 800 } },
     };
 
     [Theory]
@@ -76,16 +80,19 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
-    [InlineData("--autoplay", "--autoplay plays on the headless host: use it with --headless")]
+    [InlineData("--fail-first", "--fail-first is how the bot starts: use it with --autoplay")]
+    [InlineData("--headless --autoplay --shots s", "screen shots need a window: --shots cannot be used with --headless")]
+    [InlineData("--autoplay --shots", "--shots needs a value")]
     [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]
     [InlineData("--headless --autoplay --levels", "--levels needs a value")]
-    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --headless --autoplay")]
+    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --autoplay")]
     [InlineData("--headless --autoplay --input", "--input needs a value")]
     [InlineData("--headless --autoplay --input mouse", "--input must be touch or keys, not 'mouse'")]
     [InlineData("--input keys", "--input chooses how the bot plays: use it with --autoplay")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--watch", "--watch reads a level file again when it changes: use it with --level PATH")]
-    [InlineData("--headless --level a.json --watch", "--watch plays the level in a window: it cannot be used with --headless")]
+    [InlineData("--headless --level a.json --watch", "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay")]
+    [InlineData("--autoplay --level a.json --watch", "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay")]
     [InlineData("--audio-out", "--audio-out needs a value")]
     [InlineData("--audio-out mix.mp3", "--audio-out must name a .wav file, not 'mix.mp3'")]
     [InlineData("--analytics-key", "--analytics-key needs a value")]
@@ -125,7 +132,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--input touch|keys", "--level PATH", "--watch", "--verbose", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--input touch|keys", "--fail-first", "--shots DIR", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--level PATH", "--watch", "--verbose", "--dev-keys", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }

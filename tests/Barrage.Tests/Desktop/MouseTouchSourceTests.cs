@@ -36,10 +36,12 @@ public sealed class MouseTouchSourceTests : IDisposable
                 r.AnchoredPosition = Vec2.Zero;
                 r.SizeDelta = new Vec2(Width, 100);
             });
+            button.AddComponent<UiImage>(i => i.Color = new Rgba(0.5f, 0.5f, 0.5f));
             button.AddComponent<UiButton>(b => b.OnClick.Add(() => _clicks++));
         });
         _engine.Scenes.LoadNow("Buttons");
-        Source = new MouseTouchSource(_mouse, new UiPointer());
+        Source = new MouseTouchSource(_mouse, _engine.Ui);
+        _engine.TouchSource = Source;
     }
 
     private MouseTouchSource Source { get; }
@@ -54,10 +56,23 @@ public sealed class MouseTouchSourceTests : IDisposable
 
         public bool IsSecondFingerKeyDown { get; set; }
 
+        public bool IsInsideWindow { get; set; } = true;
+
         public int WindowHeight => Height;
     }
 
-    /// <summary>One frame with the mouse at a window point (origin top-left).</summary>
+    private UiButton Button => (UiButton)_engine.Scenes.Active!.Tracked<UiSelectable>()[0];
+
+    /// <summary>One engine frame with the mouse at a window point (origin top-left): the touches the game saw.</summary>
+    private IReadOnlyList<Touch> Tick(float x, float y, bool down)
+    {
+        _mouse.Position = new Vec2(x, y);
+        _mouse.IsLeftButtonDown = down;
+        _engine.Tick(Frame);
+        return _engine.Touches;
+    }
+
+    /// <summary>One poll of the source alone with the mouse at a window point (origin top-left).</summary>
     private List<Touch> Step(float x, float y, bool down)
     {
         _mouse.Position = new Vec2(x, y);
@@ -105,32 +120,47 @@ public sealed class MouseTouchSourceTests : IDisposable
     }
 
     [Fact]
-    public void Poll_GivesThePressToTheUiAndReportsNoTouch_WhenPressLandsOnAButton()
+    public void MousePressOnAButton_IsTheUis_AndTheGameSeesNoTouchUntilItIsLetGo()
     {
         // Window y 900 is screen y 60: inside the 100-pixel band at the bottom.
-        Assert.Empty(Step(200, 900, down: true));
-        Assert.True(_engine.Scenes.Active!.Tracked<UiButton>()[0].IsPressed);
+        Assert.Empty(Tick(200, 900, down: true));
+        Assert.True(Button.IsPressed);
 
         // Dragging off the button and back keeps the press the UI's: still no touches.
-        Assert.Empty(Step(200, 300, down: true));
-        Assert.Empty(Step(210, 910, down: true));
-        Assert.Empty(Step(210, 910, down: false));
+        Assert.Empty(Tick(200, 300, down: true));
+        Assert.Empty(Tick(210, 910, down: true));
+        Assert.Empty(Tick(210, 910, down: false));
 
         Assert.Equal(1, _clicks);
-        Assert.False(_engine.Scenes.Active!.Tracked<UiButton>()[0].IsPressed);
+        Assert.False(Button.IsPressed);
 
         // The next press above the UI is the game's again.
-        Assert.Equal(TouchPhase.Began, Assert.Single(Step(200, 300, down: true)).Phase);
+        Assert.Equal(TouchPhase.Began, Assert.Single(Tick(200, 300, down: true)).Phase);
     }
 
     [Fact]
-    public void Poll_DoesNotClick_WhenAUiPressIsReleasedOffTheButton()
+    public void MousePressOnAButton_DoesNotClick_WhenLetGoOffIt()
     {
-        Assert.Empty(Step(200, 900, down: true));
+        Assert.Empty(Tick(200, 900, down: true));
 
-        Assert.Empty(Step(200, 300, down: false));
+        Assert.Empty(Tick(200, 300, down: false));
 
         Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void Mouse_HoversTheButtonUnderIt_AndNothingOnceItLeavesTheWindow()
+    {
+        var normal = Button.GetComponent<UiImage>()!.DrawnColor;
+
+        Tick(200, 900, down: false);
+        Assert.True(Button.IsHovered);
+        Assert.True(Button.GetComponent<UiImage>()!.DrawnColor.r > normal.r);
+
+        _mouse.IsInsideWindow = false;
+        Tick(200, 900, down: false);
+        Assert.False(Button.IsHovered);
+        Assert.Equal(normal, Button.GetComponent<UiImage>()!.DrawnColor);
     }
 
     [Fact]
@@ -153,7 +183,7 @@ public sealed class MouseTouchSourceTests : IDisposable
     [Fact]
     public void SecondFingerKey_DoesNothing_WhenMultiTouchIsNotSimulated()
     {
-        var source = new MouseTouchSource(_mouse, new UiPointer(), () => false);
+        var source = new MouseTouchSource(_mouse, simulateMultitouch: () => false);
         _mouse.IsSecondFingerKeyDown = true;
         _mouse.Position = new Vec2(200, 300);
         _mouse.IsLeftButtonDown = true;
@@ -172,32 +202,25 @@ public sealed class MouseTouchSourceTests : IDisposable
     }
 
     [Fact]
-    public void Press_WhileAnotherSourceHoldsTheFinger_IsIgnoredUntilLetGo_WhileTheUiStillTakesItsPresses()
+    public void SecondFingerKey_WaitsWhileAnotherSourceHoldsFingerOne()
     {
         bool taken = true;
-        var source = new MouseTouchSource(_mouse, new UiPointer(), fingerTaken: () => taken);
-        List<Touch> Poll(float x, float y, bool down)
+        var source = new MouseTouchSource(_mouse, secondFingerTaken: () => taken);
+        List<Touch> Poll()
         {
-            _mouse.Position = new Vec2(x, y);
-            _mouse.IsLeftButtonDown = down;
+            _mouse.Position = new Vec2(200, 300);
+            _mouse.IsLeftButtonDown = true;
+            _mouse.IsSecondFingerKeyDown = true;
             var touches = new List<Touch>();
             source.Poll(touches, Frame);
             return touches;
         }
 
-        Assert.Empty(Poll(200, 300, down: true));
+        Assert.All(Poll(), t => Assert.Equal(MouseTouchSource.FingerId, t.FingerId));
         taken = false;
-        // The press began while the finger was taken: it stays nobody's until the button is let go.
-        Assert.Empty(Poll(220, 300, down: true));
-        Assert.False(source.IsFingerDown);
-        Assert.Empty(Poll(220, 300, down: false));
-        Assert.Equal(TouchPhase.Began, Poll(220, 300, down: true).Single().Phase);
-        Assert.True(source.IsFingerDown);
-        Poll(220, 300, down: false);
-
+        Assert.Equal(TouchPhase.Began, Poll().Single(t => t.FingerId == MouseTouchSource.SecondFingerId).Phase);
+        // Once down it is the mouse's: the other source waits for it, not the other way round.
         taken = true;
-        Poll(200, Height - 50, down: true);
-        Poll(200, Height - 50, down: false);
-        Assert.Equal(1, _clicks);
+        Assert.Equal(TouchPhase.Stationary, Poll().Single(t => t.FingerId == MouseTouchSource.SecondFingerId).Phase);
     }
 }

@@ -22,17 +22,55 @@ public class AutoplayTests
         {
             var output = new StringWriter();
             var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-            var outcomes = AutoplayRun.PlayAll(levels, output, folder, engine =>
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, host =>
             {
+                var engine = host.Engine;
                 engine.Log.ToConsole = false;
                 engine.SeedRandom(7);
             });
 
-            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(levels.Count + 1, lines.Length);
+            // A line per level, each followed by the controls pressed for it, then the total.
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).ToList();
+            Assert.Equal(2 * levels.Count + 1, lines.Count);
             Assert.Equal(Enumerable.Range(1, levels.Count), outcomes.Select(o => o.LevelNumber));
             Assert.StartsWith("level 1 (", lines[0]);
-            Assert.Equal($"autoplay: {outcomes.Count(o => o.Won)} of {levels.Count} levels won", lines[^1].TrimEnd());
+            for (int i = 0; i < levels.Count; i++)
+            {
+                string end = outcomes[i].Won ? "Next" : "Retry";
+                string start = i == 0 ? "Play, Settings, Close" : outcomes[i - 1].Won ? "Play" : "Settings, Level, Close, Play";
+                Assert.Equal($"  pressed {start}, {end}", lines[2 * i + 1]);
+            }
+            Assert.Equal($"autoplay: {outcomes.Count(o => o.Won)} of {levels.Count} levels won", lines[^1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AutoplayRun_FailFirst_ThrowsLevelOneAway_ThenWinsItAfterRetry()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "barrage-autoplay-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, host =>
+            {
+                host.Engine.Log.ToConsole = false;
+                host.Engine.SeedRandom(7);
+            }, count: 1, failFirst: true);
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).ToList();
+            Assert.StartsWith($"level 1 ({levels[0].Name}): lost on purpose, 1 shots", lines[0]);
+            Assert.Equal("  pressed Play, Settings, Close, Retry", lines[1]);
+            Assert.StartsWith($"level 1 ({levels[0].Name}): won", lines[2]);
+            Assert.Equal("  pressed Play, Next", lines[3]);
+            Assert.Equal("autoplay: 1 of 1 levels won", lines[4]);
+            Assert.True(Assert.Single(outcomes).Won);
+            Assert.Equal(2, GameHarness.SavedLevel(folder));
         }
         finally
         {
@@ -50,15 +88,16 @@ public class AutoplayTests
             var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
             int count = levels.Count + 1;
 
-            var outcomes = AutoplayRun.PlayAll(levels, output, folder, engine =>
+            var outcomes = AutoplayRun.PlayAll(levels, output, folder, host =>
             {
+                var engine = host.Engine;
                 engine.Log.ToConsole = false;
                 RunSetup.Apply(engine, new HostOptions { Headless = true, Autoplay = true, Levels = count, DataDirectory = folder });
                 engine.SeedRandom(3);
             }, count);
 
-            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal(count + 1, lines.Length);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("level ")).ToList();
+            Assert.Equal(count, lines.Count);
             Assert.Equal(Enumerable.Range(1, count), outcomes.Select(o => o.LevelNumber));
             Assert.StartsWith($"level {count} ({levels[0].Name}): ", lines[count - 1]);
             var calls = AnalyticsSdk.AnalyticsStartUpTests.Records(folder);

@@ -1,3 +1,5 @@
+using Barrage.Platform;
+
 namespace Barrage.Tests.EndToEnd;
 
 /// <summary>
@@ -11,12 +13,10 @@ public class ShippedLevelMarginTests
     public void EveryShotOfTheWinningPlay_LeavesRoomForOtherSwings(int level)
     {
         var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-        using var game = ShippedLevels.StartAt(level, seed: level);
-        var played = new AutoplayBot(game.Host).Play();
-        Assert.True(played.Won, $"level {level}: {played.Reason}");
 
-        var margin = SwingMargin.Measure(levels, level, played, level, (game.Engine.Screen.Width, game.Engine.Screen.Height));
+        var margin = SwingMargin.Measure(levels, level, (ScreenMetrics.DefaultWidth, ScreenMetrics.DefaultHeight));
 
+        Assert.NotNull(margin);
         Assert.True(margin.OwnLineWins, $"level {level}: the replay of the bot's own play did not win");
         Assert.False(margin.TooHard, $"level {level}: only {margin.Wins} of {margin.Tried} swings win shot {margin.TightestShot}");
     }

@@ -23,7 +23,7 @@ public class ShippedLevelWinTests
         Assert.Equal(level + 1, SaveLoad.Fetch(SaveKeys._level));
         game.Run(2);
         Assert.Equal(level % levelCount, LevelManager.Instance!.currentLevel);
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level : {level + 1}");
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level {level + 1}");
         Assert.Empty(game.Engine.CallInErrors);
     }
 }

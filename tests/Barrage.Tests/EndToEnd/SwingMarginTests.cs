@@ -11,7 +11,7 @@ public class SwingMarginTests
         AutoplayRun.StartLevel(game.Host, 1, seed: 1);
         var played = new AutoplayBot(game.Host).Play();
         Assert.True(played.Won, played.Reason);
-        return (SwingMargin.Measure(levels, 1, played, 1, (game.Engine.Screen.Width, game.Engine.Screen.Height)), played);
+        return (SwingMargin.Measure(levels, 1, played, (game.Engine.Screen.Width, game.Engine.Screen.Height)), played);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class SwingMarginTests
         { null, "" },
         { new LevelMargin(24, 81, 1, true), ", margin 24 of 81 swings (shot 1)" },
         { new LevelMargin(2, 81, 3, true), ", margin 2 of 81 swings (shot 3): too hard" },
-        { new LevelMargin(9, 81, 2, false), ", margin unknown (the replay of this play did not win)" },
+        { new LevelMargin(9, 81, 2, false), ", margin unknown (the replay of its play did not win)" },
     };
 
     [Theory]
@@ -59,6 +59,6 @@ public class SwingMarginTests
     {
         var outcome = new LevelOutcome(3, "Level 3", true, 2, 14.25, null) { FightersLeft = 11 };
 
-        Assert.Equal("level 3 (Side Step): won, 2 shots, 11 fighters left, 14.3 s of game time" + tail, AutoplayRun.Line(outcome, "Side Step", margin));
+        Assert.Equal("level 3 (Side Step): won, 2 shots, 11 fighters left, 14.3 s of game time" + tail, AutoplayRun.Line(outcome, "Side Step", "won", margin));
     }
 }

@@ -33,28 +33,28 @@ public class KeysPlayTests
     }
 
     [Fact]
-    public void HoldingRightThenFire_SwingsAndFiresExactlyAsTheSameDragAndRelease()
+    public void HoldingSpaceAndRight_ThenLettingSpaceGo_SwingsAndFiresExactlyAsTheSameDragAndRelease()
     {
         KeysHand? keys = null;
         var onKeys = Play(
             g => (keys = new KeysHand(g.Host)).Press(),
             g =>
             {
-                keys!.Keys.Swing = 1f;
+                g.Host.Keys.Press(Key.Right);
                 g.Run(1);
-                keys.Keys.Swing = 0f;
+                g.Host.Keys.Release(Key.Right);
             },
             _ => keys!.Release());
         // The drag the keys stand for: a full swing's pixels each frame.
         float perFrame = SwingControlsTouchSource.DefaultPixelsPerSecond * HeadlessHost.FrameSeconds;
         var dragged = Play(
-            g => g.Host.Touches.Down(0, new Vec2(270, 336)),
+            g => g.Host.Touches.Down(KeysHand.Finger, new Vec2(270, 336)),
             g =>
             {
-                g.Host.Touches.MoveBy(0, new Vec2(perFrame, 0));
+                g.Host.Touches.MoveBy(KeysHand.Finger, new Vec2(perFrame, 0));
                 g.Run(1);
             },
-            g => g.Host.Touches.Up(0));
+            g => g.Host.Touches.Up(KeysHand.Finger));
 
         // Twenty frames of a full swing: 20 x 12.5 pixels x 0.04 degrees, ten degrees to the right.
         Assert.Equal(10f, MathF.Atan2(onKeys.Barrel.x, onKeys.Barrel.z) * 180f / MathF.PI, 2);

@@ -13,7 +13,8 @@ public class GameSceneTests
         Assert.Equal(0, LevelManager.Instance!.currentLevel);
         Assert.StartsWith("Level 1", game.ActiveLevelName());
         Assert.Equal(GameState.MainMenu, GameAssets.GameStateVariable(game.Engine.Assets).Value);
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level : 1");
+        Assert.Equal("menu", Scenes.Find<GameScreens>()!.TopScreen);
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level 1");
         Assert.True(File.Exists(game.SavePath));
         Assert.Contains(game.Lines, l => l.Text.StartsWith("New Game Creation Successful: "));
         Assert.Empty(game.Errors);
@@ -36,7 +37,7 @@ public class GameSceneTests
         game.Run(2);
 
         Assert.StartsWith("Level 2", game.ActiveLevelName());
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level : 2");
+        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == "Level 2");
         Assert.Equal(GameState.MainMenu, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         Assert.Empty(game.Errors);
     }
@@ -59,19 +60,18 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void PlayButton_StartsPlay_ThroughTheUi()
+    public void PlayButton_StartsPlay_WhenAFingerTapsIt_AndTheTapIsNoTouchForTheGame()
     {
         using var game = new GameHarness();
         game.Run(1);
-        var play = Scenes.FindAll<UiButton>().Single();
-        var rect = play.GetComponent<UiRect>()!.ScreenRect;
-        var pointer = new UiPointer();
-        var centre = new Vec2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var play = Scenes.Find<GameScreens>()!.playButton!;
+        int began = 0;
+        MTouch.TapBegan += _ => began++;
 
-        Assert.True(pointer.Press(centre));
-        pointer.Release(centre);
+        UiGestures.Tap(game.Host, play);
 
         Assert.Equal(GameState.Gameplay, GameAssets.GameStateVariable(game.Engine.Assets).Value);
-        Assert.False(pointer.Press(new Vec2(5, 5)));
+        Assert.Equal(0, began);
+        Assert.False(game.Engine.Ui.HitTest(new Vec2(5, 5)).Blocked);
     }
 }

@@ -6,16 +6,16 @@ namespace Barrage.Tests.Scene;
 public class OverlayTests
 {
     [Fact]
-    public void ProgressStrip_ShowsDuringPlayOnly_AndMovesOnWhenTheCrowdLandsOnTheNextPlatform()
+    public void ProgressStrip_ShowsWithTheGameplayOverlay_AndMovesOnWhenTheCrowdLandsOnTheNextPlatform()
     {
         using var game = ArenaLevel.Start(seed: 3);
         game.Run(2);
-        var strip = Scenes.Find<ProgressStrip>()!;
-        Assert.False(strip.strip!.ActiveSelf);
+        var strip = game.Engine.Scenes.Active!.Find<ProgressStrip>(includeInactive: true)!;
+        Assert.False(strip.SceneObject.ActiveInHierarchy);
 
         BarrageGame.DeveloperKey('p');
-        game.Run(1);
-        Assert.True(strip.strip.ActiveSelf);
+        game.Run(2);
+        Assert.True(strip.SceneObject.ActiveInHierarchy);
         Assert.Equal("0 of 2 platforms", strip.label!.Text);
         Assert.Equal(2, strip.pips.Count(p => p.SceneObject.ActiveSelf));
 
@@ -31,8 +31,8 @@ public class OverlayTests
         Assert.NotEqual(strip.bossColor, strip.pips[1].Color);
 
         BarrageGame.DeveloperKey('f');
-        game.Run(1);
-        Assert.False(strip.strip.ActiveSelf);
+        game.Run(2);
+        Assert.False(strip.SceneObject.ActiveInHierarchy);
     }
 
     public static TheoryData<string, MultiplierType, string, bool> Gates => new()

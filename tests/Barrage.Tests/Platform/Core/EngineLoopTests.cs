@@ -48,9 +48,25 @@ public sealed class EngineLoopTests
         }
     }
 
+    /// <summary>Records its poll; a finger goes down in the middle of the screen in the first frame and up in the second.</summary>
     private sealed class RecordingTouches(Journal journal) : ITouchSource
     {
-        public void Poll(List<Touch> into, float unscaledDeltaTime) => journal.Add("input");
+        private int _polls;
+
+        public void Poll(List<Touch> into, float unscaledDeltaTime)
+        {
+            journal.Add("input");
+            var phase = ++_polls == 1 ? TouchPhase.Began : TouchPhase.Ended;
+            if (_polls <= 2)
+            {
+                into.Add(new Touch(0, new Vec2(270, 480), Vec2.Zero, unscaledDeltaTime, 1, phase));
+            }
+        }
+    }
+
+    private sealed class RecordingKeys(Journal journal) : IKeySource
+    {
+        public void Poll(KeyboardState keys) => journal.Add("keys");
     }
 
     private sealed class RecordingSound(Journal journal) : IAudioOutput
@@ -83,23 +99,31 @@ public sealed class EngineLoopTests
             victim.AddComponent<LifecycleRecorder>(r => (r.Journal, r.Label) = (journal, "victim"));
             new SceneObject("Resident").AddComponent<LifecycleRecorder>(r => (r.Journal, r.Label) = (journal, "resident"));
             new SceneObject("Loop").AddComponent<LoopRecorder>(r => (r.Journal, r.Victim) = (journal, victim));
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = new SceneObject("Button", canvas.Transform);
+            button.AddComponent<UiRect>(r => r.Stretch());
+            button.AddComponent<UiButton>(b => b.OnClick.Add(() => journal.Add("ui click")));
         });
         h.Register("Next", 1, _ => journal.Add("load"));
         h.Engine.TouchSource = new RecordingTouches(journal);
+        h.Engine.KeySource = new RecordingKeys(journal);
+        h.Engine.Window.FocusChanged.Add(focused => journal.Add(focused ? "focus" : "focus lost"));
+        h.Engine.Window.ReportFocus(false);
         h.Engine.Audio.Output = new RecordingSound(journal);
         journal.Clear();
 
         // One fixed step per frame, so each frame holds exactly one step.
         h.Engine.Tick(Clock.DefaultFixedStep);
         Assert.Equal(
-            new[] { "input", "victim.first-frame", "resident.first-frame", "first-frame", "step", "after-step sequence", "frame", "after-frame", "sound" },
+            new[] { "keys", "input", "focus lost", "victim.first-frame", "resident.first-frame", "first-frame", "step", "after-step sequence", "frame", "after-frame", "sound" },
             journal.Take());
 
         h.Engine.Tick(Clock.DefaultFixedStep);
         Assert.Equal(
             new[]
             {
-                "input", "step", "frame", "sequence", "delayed call", "after-frame",
+                "keys", "input", "ui click", "step", "frame", "sequence", "delayed call", "after-frame",
                 "victim.disable", "victim.destroyed",
                 "resident.disable", "resident.destroyed", "load", "sound",
             },
