@@ -63,7 +63,8 @@ internal sealed class FrameBenchmark : IBenchmark
         }));
         long flown = projection.SimulationScene!.Physics.FlightLibrarySteps;
         bench.Round(Kind.HeldMoving);
-        if (projection._line is not { PositionCount: 100 } || projection.SimulationScene.Physics.FlightLibrarySteps == flown)
+        if (projection._line is not { } line || line.PositionCount != projection._maxPhysicsFrameIterations
+            || projection.SimulationScene.Physics.FlightLibrarySteps == flown)
         {
             Console.Error.WriteLine("the moving finger predicted no arc: it does not aim");
             return 1;

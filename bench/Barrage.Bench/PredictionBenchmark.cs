@@ -12,9 +12,9 @@ namespace Barrage.Bench;
 /// <summary>
 /// One trajectory prediction, as the launcher asks for it every frame while the finger moves: the real
 /// <see cref="Projection"/> of each shipped level launches the game's ghost from the leading fighter's launch point
-/// through that level's preview world for 100 steps, at swings across the bot's range. For comparison the same job
+/// through that level's preview world for the preview's own number of steps, at swings across the bot's range. For comparison the same job
 /// done directly with the physics library: a world holding the same obstacles, built in the same order, a capsule
-/// ghost with the template's body made, stepped 100 times with the ghost's push at each contact, and removed.
+/// ghost with the template's body made, stepped as many times with the ghost's push at each contact, and removed.
 /// The two take turns, so a busy machine slows both alike; the ratio of the two is the figure that travels between
 /// machines. The largest distance between the two paths is reported too: the preview must be the library's flight.
 /// </summary>
@@ -22,11 +22,10 @@ internal sealed class PredictionBenchmark : IBenchmark
 {
     private const float Step = Clock.DefaultFixedStep;
     private const int Runs = 7;
-    private const int Iterations = 100;
 
     private static readonly float[] Swings = Enumerable.Range(0, 17).Select(i => -40f + 5f * i).ToArray();
 
-    public string Description => "one trajectory prediction (100 steps) on each shipped level's obstacles, against the same job in the bare library";
+    public string Description => "one trajectory prediction on each shipped level's obstacles, against the same job in the bare library";
 
     public int Run(string[] args)
     {
@@ -49,7 +48,7 @@ internal sealed class PredictionBenchmark : IBenchmark
                 {
                     var line = level.Predict(swing);
                     var path = level.Bare.Predict(level.Start, level.Velocity(swing));
-                    for (int i = 0; i < Iterations; i++)
+                    for (int i = 0; i < level.Steps; i++)
                     {
                         deviation = MathF.Max(deviation, Vec3.Distance(line[i], path[i]));
                     }
@@ -102,7 +101,7 @@ internal sealed class PredictionBenchmark : IBenchmark
             var bareSpread = Spread.Of(bare);
             var ratio = Spread.Of(ratios);
             Console.WriteLine(Invariant($"  {levels.Count} levels x {Swings.Length} swings, {Runs} runs; each run's median:"));
-            Console.WriteLine(Invariant($"  preview {oursSpread.Format("0.000")} ms, {bytes / (double)predictions:0} B allocated; library steps per prediction {librarySteps / (double)predictions:0.0} of {Iterations}"));
+            Console.WriteLine(Invariant($"  preview {oursSpread.Format("0.000")} ms, {bytes / (double)predictions:0} B allocated; library steps per prediction {librarySteps / (double)predictions:0.0} of {levels[0].Steps}"));
             Console.WriteLine(Invariant($"  bare library {bareSpread.Format("0.000")} ms; ratio {ratio.Format("0.00")}"));
             Console.WriteLine(Invariant($"  finger held still (the same prediction again) {Spread.Of(still).Format("0.0000")} ms"));
             Console.WriteLine(Invariant($"  the preview's lines and the bare paths are at most {deviation:G3} apart"));
@@ -143,12 +142,15 @@ internal sealed class PredictionBenchmark : IBenchmark
             Start = launcher.fighterPrefab!._ballSpawn!.Position;
             // The copies' shapes are built by the preview world's first step.
             Predict(0f);
-            Bare = new BareWorld(_projection.SimulationScene!.Physics, _game.Engine.Layers, _ghost);
+            Bare = new BareWorld(_projection.SimulationScene!.Physics, _game.Engine.Layers, _ghost, Steps);
         }
 
         public Vec3 Start { get; }
 
         public BareWorld Bare { get; }
+
+        /// <summary>Steps of one prediction: the level's preview's own count.</summary>
+        public int Steps => _projection._maxPhysicsFrameIterations;
 
         public long LibrarySteps => _projection.SimulationScene!.Physics.FlightLibrarySteps;
 
@@ -182,12 +184,13 @@ internal sealed class PredictionBenchmark : IBenchmark
         private readonly CapsuleCollider _capsule;
         private readonly Dictionary<RigidBody, Vec3> _forwards = new();
         private readonly Action<Arbiter> _onBeginCollide;
-        private readonly Vec3[] _path = new Vec3[Iterations];
+        private readonly Vec3[] _path;
         private RigidBody? _ghost;
         private Vec3 _pending;
 
-        public BareWorld(PhysicsScene preview, LayerMatrix layers, TrejectoryPointer ghost)
+        public BareWorld(PhysicsScene preview, LayerMatrix layers, TrejectoryPointer ghost, int steps)
         {
+            _path = new Vec3[steps];
             _push = ghost;
             _template = ghost.GetComponent<Body>()!;
             _capsule = ghost.GetComponent<CapsuleCollider>()!;
@@ -218,11 +221,11 @@ internal sealed class PredictionBenchmark : IBenchmark
             _world.Step(Step, multiThread: false);
         }
 
-        /// <summary>The whole job: make the ghost, step 100 times, remove it. Returns the ghost's path.</summary>
+        /// <summary>The whole job: make the ghost, step it the prediction's steps, remove it. Returns the ghost's path.</summary>
         public Vec3[] Predict(Vec3 start, Vec3 launch)
         {
             MakeGhost(start, launch);
-            for (int i = 0; i < Iterations; i++)
+            for (int i = 0; i < _path.Length; i++)
             {
                 if (!_pending.Equals(Vec3.Zero))
                 {

@@ -11,8 +11,9 @@ namespace Barrage.Desktop.Hosting;
 /// <summary>
 /// The host's <c>--autoplay</c>: the bot plays every shipped level once (levels 1 to <c>--levels</c>, when given),
 /// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
-/// With <c>--headless</c> it plays as fast as it can; otherwise in the window, at the speed of play, with the
-/// sound on the device, and <c>--shots</c> saves each screen the first time it shows.
+/// With <c>--headless</c> it plays as fast as it can and measures each won level's margin; otherwise in the window,
+/// at the speed of play, with the sound on the device, and <c>--shots</c> saves each screen the first time it
+/// shows. <c>--input keys</c> has it play on the keys.
 /// </summary>
 internal static class AutoplayHost
 {
@@ -111,7 +112,7 @@ internal static class AutoplayHost
                 }
                 shown?.Invoke();
             };
-        }, options.Levels, options.FailFirst);
+        }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null);
         // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
         long ended = Stopwatch.GetTimestamp();
         double loading = Stopwatch.GetElapsedTime(started, playing == 0 ? ended : playing).TotalSeconds;

@@ -46,6 +46,10 @@ public class Projection : Behaviour
     private readonly record struct LastPrediction(TrejectoryPointer Ghost, float PushUp, float PushBack, Vec3 Start, Vec3 Velocity,
         float Step, int Steps, long Revision);
 
+    /// <summary>The colliders a cutter can switch off, each with its copy's: the copy follows the real one.</summary>
+    [NonSerialized]
+    private readonly List<(Collider Source, Collider Copy)> _cuttable = new();
+
     public Scene? SimulationScene => _simulationScene;
 
     /// <summary>Runs on the launcher's first frame: makes the simulation scene and copies the obstacles into it.</summary>
@@ -73,6 +77,11 @@ public class Projection : Behaviour
                 for (int c = 0; c < copy.Transform.ChildCount; c++)
                 {
                     copy.Transform.GetChild(c).SceneObject.SetActive(false);
+                }
+                // Once the blade has opened a barrier, the arc must fly through it as the crowd will.
+                if (source.SceneObject.GetComponent<Collider>() is { } cut && copy.GetComponent<Collider>() is { } copied)
+                {
+                    _cuttable.Add((cut, copied));
                 }
             }
             Scenes.MoveToScene(copy, _simulationScene);
@@ -106,6 +115,13 @@ public class Projection : Behaviour
             }
             copy.SetPositionAndRotation(position, rotation);
             _copiedPoses[copy] = new CopiedPose(position, rotation, copy.Version);
+        }
+        foreach (var (source, copy) in _cuttable)
+        {
+            if (!source.IsDestroyed && !copy.IsDestroyed)
+            {
+                copy.Enabled = source.Enabled;
+            }
         }
     }
 

@@ -15,6 +15,12 @@ public class FollowCamera : Behaviour
 
     private bool _placed;
 
+    /// <summary>
+    /// Keeps the view the camera has now: instead of jumping behind the launcher on its next frame, it eases there
+    /// from where it stands. Used when the level is rebuilt under a level maker's eyes.
+    /// </summary>
+    public void KeepView() => _placed = true;
+
     protected override void OnAfterFrame()
     {
         var launcher = LevelManager.Instance?.Player?.mPlayer;
