@@ -96,6 +96,7 @@ internal static class AutoplayHost
         // sounds, building the first scene), reported apart.
         long playing = 0;
         double loadedAt = 0;
+        var measuringMargins = TimeSpan.Zero;
         var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
         {
             engine = host.Engine;
@@ -112,14 +113,16 @@ internal static class AutoplayHost
                 }
                 shown?.Invoke();
             };
-        }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null);
+        }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null,
+            marginTimed: t => measuringMargins += t);
         // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
         long ended = Stopwatch.GetTimestamp();
         double loading = Stopwatch.GetElapsedTime(started, playing == 0 ? ended : playing).TotalSeconds;
-        double wall = playing == 0 ? 0 : Stopwatch.GetElapsedTime(playing, ended).TotalSeconds;
+        // Measuring the margins replays levels in runs of their own, between the levels played: not play.
+        double wall = playing == 0 ? 0 : Stopwatch.GetElapsedTime(playing, ended).TotalSeconds - measuringMargins.TotalSeconds;
         double played = (engine?.Clock.UnscaledTime ?? 0) - loadedAt;
         Console.WriteLine(FormattableString.Invariant(
-            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game)"));
+            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game; {measuringMargins.TotalSeconds:0.00} s more measuring margins)"));
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;

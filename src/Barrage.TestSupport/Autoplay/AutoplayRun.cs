@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Barrage.Platform;
 
@@ -18,12 +19,13 @@ public static class AutoplayRun
     /// file and switches, what it does after each frame). With <paramref name="failFirst"/> the bot first throws
     /// level 1 away, every shot into the abyss, presses Retry, and then plays it to win. In the first level it
     /// plays it opens the settings and closes them again. The bot plays through <paramref name="input"/>; with
-    /// <paramref name="margins"/> each won level's margin is measured (see <see cref="SwingMargin"/>);
+    /// <paramref name="margins"/> each won level's margin is measured (see <see cref="SwingMargin"/>), and
+    /// <paramref name="marginTimed"/> hears how long each measurement took (it is not play: the host times play apart);
     /// <paramref name="trace"/> hears a line per shot.
     /// </summary>
     public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder,
         Action<HeadlessHost>? prepare = null, int? count = null, bool failFirst = false, BotInput input = BotInput.Touch,
-        bool margins = false, Action<string>? trace = null)
+        bool margins = false, Action<string>? trace = null, Action<TimeSpan>? marginTimed = null)
     {
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
@@ -56,7 +58,9 @@ public static class AutoplayRun
             first = false;
             outcomes.Add(outcome);
             finger.PressEndControl();
+            long measuring = Stopwatch.GetTimestamp();
             var margin = margins && outcome.Won ? SwingMargin.Measure(levels, i + 1, screen, input) : null;
+            marginTimed?.Invoke(Stopwatch.GetElapsedTime(measuring));
             Report(output, Line(outcome, name, outcome.Won ? "won" : "lost", margin), pressed);
         }
         output.WriteLine($"autoplay: {outcomes.Count(o => o.Won)} of {outcomes.Count} levels won");
