@@ -6,8 +6,9 @@ namespace Barrage.Platform;
 
 /// <summary>
 /// The world's narrow-phase filter. The library has no trigger shapes: a pair in which either collider is a
-/// trigger is recorded as an overlap and its contact discarded, so nothing is pushed. (Such pairs are normally
-/// settled before the library's contact search, by <see cref="TriggerFilter"/>; this is the guard behind it.)
+/// trigger is recorded as an overlap and its contact discarded, so nothing is pushed. Overlaps are recorded here,
+/// in the library's contact search, which meets the pairs in the same order from run to run: the order of the
+/// trigger call-ins follows it.
 /// </summary>
 internal sealed class ContactFilter : INarrowPhaseFilter
 {

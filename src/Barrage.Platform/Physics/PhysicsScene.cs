@@ -74,7 +74,6 @@ public sealed partial class PhysicsScene
         _layerFilter = new LayerFilter(this);
         _world.DynamicTree.Filter = _layerFilter.Filter;
         _layerFilter.BuiltWith = scene.Engine.Layers.Version;
-        _world.BroadPhaseFilter = new TriggerFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this);
         _rayPre = RayAccepts;
         _rayPost = RayKeeps;
