@@ -27,7 +27,7 @@ internal static class AutoplayHost
         options = options with { DataDirectory = folder };
         if (options.Headless)
         {
-            return Play(levels, options, recording, show: null);
+            return Play(levels, options, recording, moment: null, show: null);
         }
         if (HostWindow.Open(options) is int failed)
         {
@@ -54,13 +54,18 @@ internal static class AutoplayHost
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         try
         {
-            return Play(levels, options, recording, host =>
+            Action? drawNow = null;
+            Engine? played = null;
+            Action<string>? moment = shots == null ? null : m => shots.Moment(played!, m, drawNow!);
+            return Play(levels, options, recording, moment, host =>
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
                 sound = new HostSound(recording);
                 engine.AudioOutput = sound.Output;
                 Action draw = () => renderer.Draw(engine, Camera.Main);
+                drawNow = draw;
+                played = engine;
                 host.FrameEnded = () =>
                 {
                     if (Raylib.WindowShouldClose())
@@ -86,7 +91,7 @@ internal static class AutoplayHost
     /// Plays the levels, the mix into <paramref name="recording"/>; <paramref name="show"/> (when given) sets up how
     /// the frames are shown and heard, after the run's own setup.
     /// </summary>
-    private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<HeadlessHost>? show)
+    private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<string>? moment, Action<HeadlessHost>? show)
     {
         Engine? engine = null;
         var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
@@ -98,7 +103,7 @@ internal static class AutoplayHost
             host.Engine.Log.ToConsole = false;
             host.Engine.AudioOutput = recording;
             show?.Invoke(host);
-        }, options.Levels, options.FailFirst);
+        }, options.Levels, options.FailFirst, moment);
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;

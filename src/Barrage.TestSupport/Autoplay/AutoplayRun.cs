@@ -17,10 +17,11 @@ public static class AutoplayRun
     /// is <paramref name="dataFolder"/>; <paramref name="prepare"/> sets up the host first (its screen size, log
     /// file and switches, what it does after each frame). With <paramref name="failFirst"/> the bot first throws
     /// level 1 away, every shot into the abyss, presses Retry, and then plays it to win. In the first level it
-    /// plays it opens the settings and closes them again.
+    /// plays it opens the settings and closes them again. <paramref name="moment"/> hears the bots' moments (see
+    /// <see cref="AutoplayBot.Moment"/>).
     /// </summary>
     public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder,
-        Action<HeadlessHost>? prepare = null, int? count = null, bool failFirst = false)
+        Action<HeadlessHost>? prepare = null, int? count = null, bool failFirst = false, Action<string>? moment = null)
     {
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
@@ -43,12 +44,12 @@ public static class AutoplayRun
             }
             if (failFirst && i == 0)
             {
-                var thrown = new AutoplayBot(host) { ChooseYaw = _ => AutoplayBot.AbyssYaw, VisitSettings = first, Pressed = pressed.Add }.Play();
+                var thrown = new AutoplayBot(host) { ChooseYaw = _ => AutoplayBot.AbyssYaw, VisitSettings = first, Pressed = pressed.Add, Moment = moment }.Play();
                 first = false;
                 finger.PressEndControl();
                 Report(output, thrown, name, "lost on purpose", pressed);
             }
-            var outcome = new AutoplayBot(host) { VisitSettings = first, Pressed = pressed.Add }.Play();
+            var outcome = new AutoplayBot(host) { VisitSettings = first, Pressed = pressed.Add, Moment = moment }.Play();
             first = false;
             outcomes.Add(outcome);
             finger.PressEndControl();

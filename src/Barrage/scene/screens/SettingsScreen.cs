@@ -15,8 +15,8 @@ public static class SettingsScreen
     private static readonly Vec2 MenuSize = new(900, 1000);
     private const float RowWidth = 820f;
 
-    /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>.</summary>
-    public static void Build(Transform parent, GameScreens screens)
+    /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>; its camera panel tunes <paramref name="rig"/>'s aiming view.</summary>
+    public static void Build(Transform parent, GameScreens screens, SmoothCamera rig)
     {
         var root = ScreenStyle.Canvas("Settings", parent, sortOrder: 10);
         var settings = root.AddComponent<Settings>();
@@ -55,9 +55,7 @@ public static class SettingsScreen
             screens.CloseSettings);
 
         BuildResetQuestion(root.Transform, screens, erased.SceneObject);
-        // The camera's tuning goes on its card, with a panel component of its own; until then the card holds its
-        // title and its close control, on a panel with nothing to restore.
-        Panel<ControlSetting>(root.Transform, screens, PanelIDs.Camera, "CAMERA", new Vec2(900, 640), (_, _) => { });
+        Panel<CameraSetting>(root.Transform, screens, PanelIDs.Camera, "CAMERA", CameraPanel.Size, (card, panel) => CameraPanel.Fill(card, panel, rig, screens));
         Panel<ControlSetting>(root.Transform, screens, PanelIDs.Control, "CONTROLS", new Vec2(900, 1000), (card, _) => ControlLines(card));
         root.SetActive(false);
     }
