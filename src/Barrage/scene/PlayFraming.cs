@@ -56,6 +56,10 @@ public class PlayFraming : Behaviour
     /// <summary>How far (world units) the look point may be moved from the middle of what is framed to centre it in the view.</summary>
     public float centreReach = 12f;
 
+    /// <summary>A view shown in place of the rig's own while the camera panel tunes it: framed as while aiming.</summary>
+    [NonSerialized]
+    public BaseCameraState? previewing;
+
     [NonSerialized]
     private readonly CourseMap _course = new();
 
@@ -126,6 +130,11 @@ public class PlayFraming : Behaviour
         {
             player.PlayerState = state;
         }
+        var view = rig?.cameraState;
+        if (previewing != null)
+        {
+            (state, view) = (PlayerState.Running, previewing);
+        }
         if (state == PlayerState.Fail)
         {
             return;
@@ -145,7 +154,6 @@ public class PlayFraming : Behaviour
             max = Vec3.Max(max, placing[i]);
         }
         Vec3 look = (min + max) * 0.5f;
-        var view = rig?.cameraState;
         if (_camera == null || rig == null || view == null || !UsesFit(state))
         {
             Transform.Position = look;

@@ -10,7 +10,13 @@ namespace Barrage;
 public static class CameraPanel
 {
     /// <summary>The card's size in canvas units.</summary>
-    public static readonly Vec2 Size = new(900, 980);
+    public static readonly Vec2 Size = new(900, 860);
+
+    /// <summary>
+    /// Where the card's bottom-left corner sits from the window's: centred along the bottom of a portrait window
+    /// (1080 units wide), at the left of a landscape one, so that the view it tunes shows above it or beside it.
+    /// </summary>
+    public static readonly Vec2 Position = new(90, 40);
 
     /// <summary>The sliders' ranges: the pivot's x and y either way, its distance back, the view's pitch and its turn.</summary>
     public static readonly Vec2 SideRange = new(-6f, 6f);
@@ -19,32 +25,33 @@ public static class CameraPanel
     public static readonly Vec2 PitchRange = new(20f, 80f);
     public static readonly Vec2 TurnRange = new(-45f, 45f);
 
-    private const float RowHeight = 105f;
+    private const float RowHeight = 90f;
 
     /// <summary>Puts the sliders and the reset control on <paramref name="card"/>, bound to <paramref name="panel"/>, which tunes the rig's aiming view.</summary>
-    public static void Fill(Transform card, CameraSetting panel, SmoothCamera rig, GameScreens screens)
+    public static void Fill(Transform card, CameraSetting panel, SmoothCamera rig, GameScreens screens, UiImage dim)
     {
         var view = GameCameraRig.AimingView(rig);
         panel.cameraState = view;
         panel.defaultOffset = CameraViews.AimOffset;
         panel.defaultRotation = CameraViews.AimRotation;
-        float y = 280f;
+        float y = 230f;
         panel.PositionX = Slider(card, "Pos X", y, SideRange);
         panel.PositionY = Slider(card, "Pos Y", y -= RowHeight, HeightRange);
         panel.PositionZ = Slider(card, "Pos Z", y -= RowHeight, DistanceRange);
         panel.RotationX = Slider(card, "Rot X", y -= RowHeight, PitchRange);
         panel.RotationY = Slider(card, "Rot Y", y -= RowHeight, TurnRange);
         screens.cameraSetting = panel;
-        screens.cameraResetButton = ScreenStyle.Button("Camera Reset Button", card, ScreenStyle.Middle, new Vec2(0, -290),
+        screens.cameraResetButton = ScreenStyle.Button("Camera Reset Button", card, ScreenStyle.Middle, new Vec2(0, -240),
             new Vec2(820, ScreenStyle.SmallButtonHeight), Palette.Neutral, "RESET VIEW", 50, panel.OnReset);
         card.SceneObject.AddComponent<TuningPreview>(p =>
         {
             p.rig = rig;
             p.view = view;
+            p.dim = dim;
         });
     }
 
-    /// <summary>One row: the name, the slider's track with its fill and knob, and the value; the binder on the row finds the slider.</summary>
+    /// <summary>One row: the name, the slider's track with its fill and knob, and the value, bound by the binder on the row.</summary>
     private static CameraSlider Slider(Transform card, string name, float y, Vec2 range)
     {
         var row = Authoring.UiElement($"{name} Row", card, ScreenStyle.Middle, new Vec2(0, y), new Vec2(820, 90));
@@ -60,18 +67,20 @@ public static class CameraPanel
             i.Color = Palette.Text;
             i.CornerRadius = 28f;
         });
-        var binder = row.AddComponent<SliderBinder>(b =>
-        {
-            b.nameText = nameText;
-            b.valueText = valueText;
-        });
-        track.AddComponent<UiSlider>(s =>
+        var slider = track.AddComponent<UiSlider>(s =>
         {
             s.FillRect = fill;
             s.HandleRect = knob.GetComponent<UiRect>();
             s.TargetImage = knobImage;
-            s.OnValueChanged.Add(binder.ValueChange);
         });
+        // The slider is named, not looked for: the panel sets its sliders up while the card is still hidden.
+        var binder = row.AddComponent<SliderBinder>(b =>
+        {
+            b.slider = slider;
+            b.nameText = nameText;
+            b.valueText = valueText;
+        });
+        slider.OnValueChanged.Add(binder.ValueChange);
         return new CameraSlider { range = range, slider = binder };
     }
 
