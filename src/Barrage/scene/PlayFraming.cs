@@ -12,7 +12,8 @@ namespace Barrage;
 /// <item>aiming, and behind the menu: the platform the crowd stands on, the next platform (both, at a fork), and
 /// the predicted arc while it is drawn;</item>
 /// <item>in flight: every fighter in the air, and the platforms the volley was fired from and at;</item>
-/// <item>at the boss: the boss's platform.</item>
+/// <item>at the boss (from the moment the first fighter lands on its platform): the boss's platform, and any
+/// fighter still in the air.</item>
 /// </list>
 /// After a win it rests on the boss's platform, and after a loss where it was; the behaviours of those moments
 /// keep their own field of view.
@@ -201,17 +202,23 @@ public class PlayFraming : Behaviour
             default:
                 return State;
         }
+        // Once the crowd has reached the boss's platform (the launcher moves there with the first to land), the
+        // fight is on, whoever is still in the air.
+        var under = _course.Under(launcher.Transform.Position);
+        if (under != null && under.isBossLevel)
+        {
+            return PlayerState.FinalMomentum;
+        }
         if (launcher.ActiveFiringSequences > 0 || AnyInFlight(launcher))
         {
             if (State != PlayerState.Falling)
             {
-                _flightFrom = _course.Under(launcher.Transform.Position);
-                _flightTo = _flightFrom == null ? null : _course.NextAfter(_flightFrom);
+                _flightFrom = under;
+                _flightTo = under == null ? null : _course.NextAfter(under);
             }
             return PlayerState.Falling;
         }
-        var under = _course.Under(launcher.Transform.Position);
-        return under != null && under.isBossLevel ? PlayerState.FinalMomentum : PlayerState.Running;
+        return PlayerState.Running;
     }
 
     private void Gather(MovementController launcher, PlayerState state)
@@ -226,6 +233,9 @@ public class PlayFraming : Behaviour
                 AddFlyers(launcher);
                 break;
             case PlayerState.FinalMomentum:
+                AddPlatform(under ?? _course.Boss);
+                AddFlyers(launcher);
+                break;
             case PlayerState.Complete:
                 AddPlatform(under ?? _course.Boss);
                 break;
