@@ -8,6 +8,10 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["frame"] = () => new FrameBenchmark(),
     ["scene-load"] = () => new SceneLoadBenchmark(),
     ["mix"] = () => new MixBenchmark(),
+    ["level-fuzz"] = () => new LevelFuzzRun(),
+    ["save-fuzz"] = () => new SaveFuzzRun(),
+    ["save-writer"] = () => new SaveWriterRun(),
+    ["save-check"] = () => new SaveCheckRun(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))

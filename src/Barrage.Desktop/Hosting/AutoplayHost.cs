@@ -97,15 +97,23 @@ internal static class AutoplayHost
         var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
         {
             engine = host.Engine;
-            host.Engine.Screen.Width = options.Width;
-            host.Engine.Screen.Height = options.Height;
-            RunSetup.Apply(host.Engine, options);
-            host.Engine.Log.ToConsole = false;
+            Prepare(host.Engine, options);
             host.Engine.AudioOutput = recording;
             show?.Invoke(host);
         }, options.Levels, options.FailFirst, moment);
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
+    }
+
+    /// <summary>Sets up each run the bot plays, before it is shown: the screen, the data folder and log of the options, and a quiet console.</summary>
+    internal static void Prepare(Engine engine, HostOptions options)
+    {
+        engine.Screen.Width = options.Width;
+        engine.Screen.Height = options.Height;
+        RunSetup.Apply(engine, options);
+        engine.Log.ToConsole = false;
+        // Quiet, but not deaf: without a log file to hold them, errors still reach standard error.
+        engine.Log.ErrorsToConsoleWithoutFile = true;
     }
 }

@@ -27,7 +27,7 @@ public class CallbackList
             }
             catch (Exception ex)
             {
-                Log.Error($"{ex.GetType().Name} in a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}: {ex.Message}\n{ex.StackTrace}");
+                Engine.ReportError(Engine.Current, $"a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}", ex);
             }
         }
     }

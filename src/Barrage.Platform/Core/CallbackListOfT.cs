@@ -24,7 +24,7 @@ public class CallbackList<T>
             }
             catch (Exception ex)
             {
-                Log.Error($"{ex.GetType().Name} in a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}: {ex.Message}\n{ex.StackTrace}");
+                Engine.ReportError(Engine.Current, $"a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}", ex);
             }
         }
     }

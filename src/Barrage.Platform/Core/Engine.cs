@@ -98,7 +98,10 @@ public sealed class Engine : IDisposable
     /// <summary>What the UI does with the frame's touches, the mouse and the keyboard.</summary>
     public UiInput Ui { get; }
 
-    /// <summary>Exceptions that left a call-in; hosts and tests read them (they are logged as errors too).</summary>
+    /// <summary>
+    /// Exceptions that left game code the engine called (call-ins, sequences, delayed calls, tween completions,
+    /// bound callbacks, scene builds), the first thousand; hosts and tests read them (they are logged as errors too).
+    /// </summary>
     public List<Exception> CallInErrors { get; } = new();
 
     internal SequenceRunner Sequences { get; }
@@ -322,11 +325,23 @@ public sealed class Engine : IDisposable
         _slots[index] = value;
     }
 
-    internal void ReportCallInError(Exception e)
+    /// <summary>
+    /// Logs an exception that game code let out of a call the engine made (a call-in, a tween's completion, a
+    /// bound callback, a scene's build) and counts it in <paramref name="engine"/>'s <see cref="CallInErrors"/>;
+    /// the loop goes on. With no run the line goes to the console only.
+    /// </summary>
+    internal static void ReportError(Engine? engine, string where, Exception e)
     {
-        if (CallInErrors.Count < 1000)
+        string line = $"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}";
+        if (engine == null)
         {
-            CallInErrors.Add(e);
+            Barrage.Platform.Log.Error(line);
+            return;
+        }
+        engine.Log.Error(line);
+        if (engine.CallInErrors.Count < 1000)
+        {
+            engine.CallInErrors.Add(e);
         }
     }
 

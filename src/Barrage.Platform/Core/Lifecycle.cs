@@ -365,14 +365,6 @@ internal static class Lifecycle
     {
         string where = b.IsDestroyed ? b.GetType().Name : $"{b.SceneObject.Name}/{b.GetType().Name}";
         // A destroyed behaviour has left its scene; the run that called it is then the one running.
-        var engine = b.SceneObject.Scene?.Engine ?? Engine.Current;
-        string line = $"{e.GetType().Name} in {where}.{callIn}: {e.Message}\n{e.StackTrace}";
-        if (engine == null)
-        {
-            Log.Error(line);
-            return;
-        }
-        engine.Log.Error(line);
-        engine.ReportCallInError(e);
+        Engine.ReportError(b.SceneObject.Scene?.Engine ?? Engine.Current, $"{where}.{callIn}", e);
     }
 }

@@ -118,7 +118,12 @@ public sealed class SceneManager
         return RunPendingLoad() ?? throw new InvalidOperationException($"scene {name} is not registered");
     }
 
-    /// <summary>Carries out a load asked for during the frame. Returns the new scene, if any.</summary>
+    /// <summary>
+    /// Carries out a load asked for during the frame. Returns the new scene, if any. A build that throws does not
+    /// end the game: what it built is destroyed before any of it is created, the exception is logged and counted
+    /// with the call-in errors, and an error screen (<see cref="LoadErrorScreen"/>) takes the scene's name and
+    /// index, so that reloading the scene tries its build again.
+    /// </summary>
     internal Scene? RunPendingLoad()
     {
         var r = _requested;
@@ -135,6 +140,19 @@ public sealed class SceneManager
                 s.DestroyAll();
             }
         }
+        var scene = Build(r, r.Build, out var failure);
+        if (failure == null)
+        {
+            return scene;
+        }
+        _loaded.Remove(scene);
+        Engine.ReportError(_engine, $"the build of scene {r.Name}", failure);
+        return Build(r, _ => LoadErrorScreen.Build(r.Name, failure), out _);
+    }
+
+    private Scene Build(SceneRegistration r, Action<Scene> build, out Exception? failure)
+    {
+        failure = null;
         var scene = new Scene(_engine, r.Name, r.BuildIndex, localPhysics: false);
         _loaded.Insert(0, scene);
         Active = scene;
@@ -143,7 +161,13 @@ public sealed class SceneManager
             _building = scene;
             try
             {
-                r.Build(scene);
+                build(scene);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+                // Destroyed while the deferral is still open: nothing of a half-built scene gets its creation call-ins.
+                scene.DestroyAll();
             }
             finally
             {

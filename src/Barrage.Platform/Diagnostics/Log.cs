@@ -32,7 +32,8 @@ public static class Log
         }
         else if (level != LogLevel.Trace)
         {
-            WriteConsole(level, Format(level, message));
+            // With no run there is no other place to say that the console failed.
+            _ = WriteConsole(level, Format(level, message));
         }
     }
 
@@ -50,11 +51,20 @@ public static class Log
         // Log timestamps are wall-clock on purpose: they are for people reading the file.
         string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {message}");
 
-    internal static void WriteConsole(LogLevel level, string line)
+    /// <summary>Writes a line to standard output (errors to standard error); false when the console cannot take it.</summary>
+    internal static bool WriteConsole(LogLevel level, string line)
     {
         lock (ConsoleGate)
         {
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            try
+            {
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                return false;
+            }
         }
     }
 

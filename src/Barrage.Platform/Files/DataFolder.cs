@@ -46,15 +46,18 @@ public static class DataFolder
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Barrage");
     }
 
-    internal static void EnsureExists(string path)
+    /// <summary>Makes the folder when it is missing; false (and an error in the log) when it cannot be made.</summary>
+    internal static bool EnsureExists(string path)
     {
         try
         {
             Directory.CreateDirectory(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot create the data folder {path}: {e.Message}");
+            return false;
         }
     }
 }

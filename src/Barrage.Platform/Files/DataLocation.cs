@@ -8,13 +8,17 @@ public sealed class DataLocation
 {
     private string? _path;
 
+    // Set once the folder has been seen to exist, so that a folder that later goes missing (deleted under a running
+    // game) is made again with a word in the log rather than silently.
+    private bool _existed;
+
     /// <summary>The folder, created when missing.</summary>
     public string Path
     {
         get
         {
             _path ??= DataFolder.DefaultPath();
-            DataFolder.EnsureExists(_path);
+            Ensure();
             return _path;
         }
     }
@@ -23,9 +27,24 @@ public sealed class DataLocation
     public void Use(string path)
     {
         _path = System.IO.Path.GetFullPath(path);
-        DataFolder.EnsureExists(_path);
+        _existed = false;
+        Ensure();
     }
 
     /// <summary>Joins a file name onto the data folder.</summary>
     public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    private void Ensure()
+    {
+        if (Directory.Exists(_path))
+        {
+            _existed = true;
+            return;
+        }
+        if (_existed)
+        {
+            Log.Warning($"The data folder {_path} was removed while the game ran; it is made again, and what was in it is gone");
+        }
+        _existed = DataFolder.EnsureExists(_path!);
+    }
 }

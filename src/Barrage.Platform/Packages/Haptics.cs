@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Barrage.Platform;
 
 /// <summary>
@@ -75,20 +73,7 @@ public static class Haptics
     private static bool ReadMuted()
     {
         string path = DataFolder.File(FileName);
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            return doc.RootElement.TryGetProperty("muted", out var m) && m.ValueKind == JsonValueKind.True;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error($"Cannot read the vibration setting {path}: {e.Message}; vibration stays on");
-            return false;
-        }
+        return SettingsFile.Bool(SettingsFile.ReadObject(path, "the vibration setting"), "muted", fallback: false, path, "the vibration setting");
     }
 
     private static void WriteMuted(bool muted)
@@ -96,9 +81,7 @@ public static class Haptics
         string path = DataFolder.File(FileName);
         try
         {
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, muted ? "{\"muted\":true}" : "{\"muted\":false}");
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, muted ? "{\"muted\":true}"u8 : "{\"muted\":false}"u8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

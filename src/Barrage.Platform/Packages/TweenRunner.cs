@@ -38,7 +38,7 @@ internal sealed class TweenRunner
                     }
                     catch (Exception e)
                     {
-                        Log.Error($"{e.GetType().Name} in a tween's completion: {e.Message}\n{e.StackTrace}");
+                        Engine.ReportError(Engine.Current, $"the completion of a tween of {t.Target.SceneObject.Name}", e);
                     }
                 }
             }

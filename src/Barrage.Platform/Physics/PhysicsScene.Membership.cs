@@ -262,7 +262,14 @@ public sealed partial class PhysicsScene
             var b = _massDirty[i];
             b.MassDirty = false;
             // The shapes give the inertia; the body's own mass scales it.
-            b.Rigid?.SetMassInertia(b.Mass);
+            try
+            {
+                b.Rigid?.SetMassInertia(b.Mass);
+            }
+            catch (InvalidOperationException e)
+            {
+                Engine.ReportError(Scene.Engine, $"the mass of {b.SceneObject.Name}'s body (its shapes are too small or too large to give one; it keeps the one it had)", e);
+            }
         }
         _massDirty.Clear();
     }
@@ -287,7 +294,10 @@ public sealed partial class PhysicsScene
                 LocalPose(c, home, out var translation, out var rotation);
                 shape = new TransformedShape(raw, translation, JMatrix.CreateFromQuaternion(rotation));
             }
-            home.Rigid!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!TryAddShape(home.Rigid!, shape, c))
+            {
+                return;
+            }
             home.Attached!.Add(c);
             MarkMass(home);
             c.Fingerprint = sameObject ? 0 : TransformChain.Fingerprint(t, home.Transform);
@@ -301,7 +311,11 @@ public sealed partial class PhysicsScene
             holder.Position = t.Position.ToJ();
             holder.Orientation = t.Rotation.ToJ();
             holder.Tag = c;
-            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!TryAddShape(holder, shape, c))
+            {
+                _world.Remove(holder);
+                return;
+            }
             Listen(holder);
             c.Holder = holder;
             c.Fingerprint = TransformChain.Fingerprint(t);
@@ -310,6 +324,25 @@ public sealed partial class PhysicsScene
         c.Home = home;
         c.BuiltScale = scale;
         _owners[shape] = c;
+    }
+
+    /// <summary>
+    /// Adds a collider's shape to a body of the library, which refuses shapes beyond what its broad phase or its
+    /// inertia maths can hold (sides of about 1e15 units and more, bounds that are not finite). Such a collider is
+    /// left out of the world with an error, rather than ending the physics step; the body is as it was.
+    /// </summary>
+    private bool TryAddShape(RigidBody body, RigidBodyShape shape, Collider c)
+    {
+        try
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            Engine.ReportError(Scene.Engine, $"adding the collider of {c.SceneObject.Name} to the physics world (it is left out)", e);
+            return false;
+        }
     }
 
     /// <summary>Takes a collider's shape out of the world, keeping its overlaps (it is being rebuilt or moving home).</summary>

@@ -13,7 +13,8 @@ public class LMLevelComplete : Behaviour, IGenericCallback
         {
             return;
         }
-        _startLevel.Value = _startLevel.Value + 1;
+        // The largest level number stays the largest instead of wrapping to a negative one.
+        _startLevel.Value = LevelNumbers.Next(_startLevel.Value);
         SaveLoad.Save(SaveKeys._level, _startLevel.Value);
         SaveLoad.SaveProgress();
         Haptics.Success();

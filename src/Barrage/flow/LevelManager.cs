@@ -68,29 +68,23 @@ public class LevelManager : Behaviour
         }
         Haptics.Initialise();
         int n = SaveLoad.Fetch(SaveKeys._level);
+        if (n < LevelNumbers.First)
+        {
+            // The load sets aside a file holding such a number; this one was stored during the run.
+            Log.Warning($"Saved level number {n} is below {LevelNumbers.First}; playing level {LevelNumbers.First}");
+            n = LevelNumbers.Playable(n);
+        }
         startLevel = n;
         currentLevel = ChildIndexFor(n);
         ActivateLevel(currentLevel);
         GameManager.Instance.isPlaying = true;
     }
 
-    /// <summary>
-    /// The child for level number <paramref name="n"/>: levels repeat in child order. A number below 1 (the
-    /// level-number control takes any integer) plays the first child rather than pointing before the list.
-    /// </summary>
+    /// <summary>The child for level number <paramref name="n"/> (at least 1): levels repeat in child order.</summary>
     private int ChildIndexFor(int n)
     {
         int c = Levels?.ChildCount ?? 0;
-        if (c == 0)
-        {
-            return 0;
-        }
-        if (n < 1)
-        {
-            Log.Warning($"Saved level number {n} is below 1; playing the first level");
-            return 0;
-        }
-        return (n - 1) % c;
+        return c == 0 ? 0 : (n - 1) % c;
     }
 
     public void LevelComplete()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -14,6 +15,10 @@ namespace Barrage;
 public static partial class SaveLoad
 {
     private const string TamperingMessage = "File tampering detected. Resetting Progress";
+
+    // Unusable save files are kept as SaveData.json.corrupt.1, .2, ...; the newest few stay.
+    private const string KeptSuffix = ".corrupt.";
+    private const int KeptCopyCount = 5;
 
     // Every save file ever written carries the digest of this text: the writer has always digested
     // the bare entry list, which the record writer renders as an empty object. The digest is therefore
@@ -58,9 +63,9 @@ public static partial class SaveLoad
                 return values[0];
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
-            reason = e.Message;
+            reason = e is JsonException json ? JsonText.Describe(json) : e.Message;
         }
         // A value of another type under this name (a hand edit, or two parts of the game sharing a
         // name) must not stop the game: the key's default is what a player without the value gets.
@@ -117,6 +122,7 @@ public static partial class SaveLoad
     private static void LoadProgress()
     {
         string path = GetPath();
+        RemoveStaleTemporary(path);
         if (File.Exists(path))
         {
             if (ReadFile(path) is { } text)
@@ -152,7 +158,7 @@ public static partial class SaveLoad
         }
         catch (JsonException e)
         {
-            problem = "it is not a save file: " + e.Message;
+            problem = "it is not a save file: " + JsonText.Describe(e);
             return false;
         }
         problem = FindFault(read) ?? "";
@@ -201,8 +207,27 @@ public static partial class SaveLoad
             {
                 return $"the value of \"{entry._key}\" is not a stored value: {entry._value}";
             }
+            if (entry._key == SaveKeys._level.Key && !IsLevelNumber(entry._value))
+            {
+                return $"the level number under \"{entry._key}\" must be a whole number from {LevelNumbers.First} to {int.MaxValue} (was {entry._value})";
+            }
         }
         return null;
+    }
+
+    // The one stored value whose kind the game knows before it is fetched. Read as the default at fetch and
+    // overwritten at the next completion, anything else under this name would be lost without a word.
+    private static bool IsLevelNumber(string text)
+    {
+        try
+        {
+            int[] values = JsonHelper.FromJson<int>(text);
+            return values.Length > 0 && values[0] >= LevelNumbers.First;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static bool IsValueText(string text)
@@ -216,23 +241,24 @@ public static partial class SaveLoad
                 && value.ValueKind == JsonValueKind.Array
                 && value.GetArrayLength() > 0;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a member name the decoder refuses (an escaped lone surrogate).
             return false;
         }
     }
 
     /// <summary>
-    /// Starts the progress over from an unusable file. The file is first kept beside the save file,
-    /// so a player's progress is never destroyed without a copy someone can look at or mend.
+    /// Starts the progress over from an unusable file. The file is first kept beside the save file under a name of
+    /// its own, so a player's progress is never destroyed without a copy someone can look at or mend.
     /// </summary>
     private static void ResetProgress(string path, string problem)
     {
-        string kept = path + ".corrupt";
+        string kept = NextKeptPath(path);
         _savedInformation = new();
         try
         {
-            File.Move(path, kept, overwrite: true);
+            File.Move(path, kept, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -242,9 +268,88 @@ public static partial class SaveLoad
             return;
         }
         Log.Warning($"The save file {path} cannot be used ({problem}); it was kept as {kept}");
+        RemoveOldKeptCopies(path);
         DeleteProgress();
         WriteProgress();
         Log.Info(TamperingMessage);
+    }
+
+    /// <summary>The next free copy name: the save file's name, ".corrupt." and a number one above the highest kept.</summary>
+    private static string NextKeptPath(string path)
+    {
+        int highest = 0;
+        foreach (var (_, number) in KeptCopies(path))
+        {
+            highest = Math.Max(highest, number);
+        }
+        return FormattableString.Invariant($"{path}{KeptSuffix}{highest + 1}");
+    }
+
+    /// <summary>Keeps the newest few copies; a plain ".corrupt" copy from an earlier version of the game counts as the oldest.</summary>
+    private static void RemoveOldKeptCopies(string path)
+    {
+        var copies = KeptCopies(path);
+        copies.Sort((a, b) => b.Number.CompareTo(a.Number));
+        for (int i = KeptCopyCount; i < copies.Count; i++)
+        {
+            try
+            {
+                File.Delete(copies[i].Path);
+                Log.Info($"Removed the oldest kept save file {copies[i].Path}: the newest {KeptCopyCount} are kept");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Cannot remove the old kept save file {copies[i].Path}: {e.Message}");
+            }
+        }
+    }
+
+    private static List<(string Path, int Number)> KeptCopies(string path)
+    {
+        var copies = new List<(string, int)>();
+        string folder = Path.GetDirectoryName(path)!;
+        string name = Path.GetFileName(path);
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, name + ".corrupt*"))
+            {
+                string suffix = Path.GetFileName(file)[name.Length..];
+                if (suffix == ".corrupt")
+                {
+                    copies.Add((file, 0));
+                }
+                else if (suffix.StartsWith(KeptSuffix, StringComparison.Ordinal)
+                    && int.TryParse(suffix.AsSpan(KeptSuffix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number)
+                    && number > 0)
+                {
+                    copies.Add((file, number));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot list the kept save files in {folder}: {e.Message}");
+        }
+        return copies;
+    }
+
+    /// <summary>A temporary file from a write that a crash or a kill cut short: the save file beside it is whole, so the piece goes.</summary>
+    private static void RemoveStaleTemporary(string path)
+    {
+        string temporary = AtomicFile.TemporaryPath(path);
+        if (!File.Exists(temporary))
+        {
+            return;
+        }
+        try
+        {
+            File.Delete(temporary);
+            Log.Info($"Removed {temporary}, left by a save that was cut short");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remove the temporary save file {temporary}: {e.Message}");
+        }
     }
 
     private static string? ReadFile(string path)
@@ -260,45 +365,18 @@ public static partial class SaveLoad
         }
     }
 
-    /// <summary>
-    /// Writes the whole text to a temporary file beside the save file, then renames it over the save
-    /// file in one step: a crash or a full disk mid-write leaves the previous file whole.
-    /// </summary>
+    /// <summary>Replaces the save file in one step (see <see cref="AtomicFile"/>): a crash or a full disk mid-write leaves the previous file whole.</summary>
     private static bool WriteFile(string path, string text)
     {
-        string temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8NoBom.GetBytes(text));
-                // On disk before the rename, or a power cut could leave a renamed but empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Write(path, Utf8NoBom.GetBytes(text));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot write the save file {path}: {e.Message} Progress of this run is kept in memory.");
-            RemoveTemporary(temporary);
             return false;
-        }
-    }
-
-    private static void RemoveTemporary(string temporary)
-    {
-        if (!File.Exists(temporary))
-        {
-            return;
-        }
-        try
-        {
-            File.Delete(temporary);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Cannot remove the temporary save file {temporary}: {e.Message}");
         }
     }
 

@@ -59,6 +59,9 @@ public sealed class AnalyticsLayerTests : IDisposable
         },
         { "{ \"welcome_message\": 3 }", new[] { "Config Fetch Completed with state: Fail - End", "Get Config Welcome message: Welcome!" } },
         { "not json", new[] { "Config Fetch Completed with state: Fail - End", "Get Config Welcome message: Welcome!" } },
+        { "[\"Hello\"]", new[] { "Config Fetch Completed with state: Fail - End", "Get Config Welcome message: Welcome!" } },
+        { "{ \"welcome_message\": \"\\uD800\" }", new[] { "Config Fetch Completed with state: Fail - End", "Get Config Welcome message: Welcome!" } },
+        { "{ \"\\uDC00\": \"Hello\" }", new[] { "Config Fetch Completed with state: Fail - End", "Get Config Welcome message: Welcome!" } },
     };
 
     [Theory]

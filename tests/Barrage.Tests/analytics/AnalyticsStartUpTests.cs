@@ -128,7 +128,10 @@ public class AnalyticsStartUpTests
         { null, true, null },
         { "{ \"enabled\": false }", false, null },
         { "{ \"enabled\": \"no\" }", false, "\"enabled\" must be true or false" },
-        { "{ \"enabled\": tru", false, "it is not valid JSON" },
+        { "{ \"enabled\": tru", false, "it is not valid JSON at line 1, column " },
+        { "[{ \"enabled\": true }]", false, "it must hold one object" },
+        { "{ \"\\uD800\": true }", false, "a field's name is not valid text" },
+        { "{ \"key\": \"\\uDC00\" }", false, "\"key\" is not valid text" },
         { "{ \"key\": \"SECRETKEY12345\" }", false, "\"key\" must be 20 upper-case letters and digits (it has 14 characters)" },
     };
 

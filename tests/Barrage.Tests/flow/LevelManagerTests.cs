@@ -92,23 +92,25 @@ public class LevelManagerTests
         }
     }
 
+    // A saved number below 1 is not a level number: the load sets such a file aside, so level 1 is played and shown.
     [Theory]
-    [InlineData(10, null, 0)]
-    [InlineData(10, 1, 0)]
-    [InlineData(10, 10, 9)]
-    [InlineData(10, 11, 0)]
-    [InlineData(10, 21, 0)]
-    [InlineData(5, 5, 4)]
-    [InlineData(5, 0, 0)]
-    [InlineData(5, -3, 0)]
-    public void Creation_ActivatesTheChildOfTheSavedLevel_RepeatingInChildOrder(int children, int? saved, int expectedChild)
+    [InlineData(10, null, 0, 1)]
+    [InlineData(10, 1, 0, 1)]
+    [InlineData(10, 10, 9, 10)]
+    [InlineData(10, 11, 0, 11)]
+    [InlineData(10, 21, 0, 21)]
+    [InlineData(5, 5, 4, 5)]
+    [InlineData(5, 0, 0, 1)]
+    [InlineData(5, -3, 0, 1)]
+    [InlineData(5, int.MaxValue, 1, int.MaxValue)]
+    public void Creation_ActivatesTheChildOfTheSavedLevel_RepeatingInChildOrder(int children, int? saved, int expectedChild, int expectedNumber)
     {
         using var scene = new LevelScene(children, saved);
 
         Assert.Equal(expectedChild, scene.ActiveChild());
         Assert.Equal(expectedChild, scene.Manager.currentLevel);
         Assert.Equal(expectedChild, scene.LevelIndex.Value);
-        Assert.Equal(saved ?? 1, scene.LevelNumber.Value);
+        Assert.Equal(expectedNumber, scene.LevelNumber.Value);
         Assert.Same(scene.Manager.Levels!.GetChild(expectedChild).SceneObject.GetComponent<LevelProperties>(), scene.Manager.levelProperties);
         Assert.True(GameManager.Instance.isPlaying);
     }
@@ -130,6 +132,39 @@ public class LevelManagerTests
         Assert.Equal(0, scene.ActiveChild());
         Assert.Equal(6, scene.LevelNumber.Value);
         Assert.Contains(scene.Lines, l => l.Text == "Vibration: success");
+    }
+
+    [Fact]
+    public void Completion_OfTheLargestLevelNumber_KeepsIt_RatherThanWrappingBelowOne()
+    {
+        using var scene = new LevelScene(5, savedLevel: int.MaxValue);
+
+        scene.Manager.LevelComplete();
+
+        Assert.Equal(int.MaxValue, scene.LevelNumber.Value);
+        Assert.Equal(int.MaxValue, scene.SavedLevel());
+        scene.Reload();
+        Assert.Equal(int.MaxValue, scene.LevelNumber.Value);
+        Assert.Equal((int.MaxValue - 1) % 5, scene.ActiveChild());
+    }
+
+    [Fact]
+    public void ANumberBelowOneStoredDuringTheRun_PlaysShowsAndAdvancesAsLevelOne()
+    {
+        using var scene = new LevelScene(5, savedLevel: 3);
+        using (scene.Host.Engine.Enter())
+        {
+            // As a typed level number would be stored.
+            SaveLoad.Save(SaveKeys._level, -4);
+        }
+
+        scene.Reload();
+
+        Assert.Equal(0, scene.ActiveChild());
+        Assert.Equal(1, scene.LevelNumber.Value);
+        Assert.Contains(scene.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("-4 is below 1"));
+        scene.Manager.LevelComplete();
+        Assert.Equal(2, scene.SavedLevel());
     }
 
     [Fact]

@@ -87,12 +87,22 @@ public class LevelFileReaderTests
         { "gates.0.amount", "101", "gates[0].amount", "must be from 0 to 100 (was 101)" },
         { "launch.standPoints", "3", "launch.standPoints", "must be at least the crowd of 5 (was 3)" },
         { "look", "\"Meadow\"", "look", "is no longer a level field: a level takes its colours from the theme of its level number" },
-        { "platforms.1.size", "[7, -1, 8]", "platforms[1].size", "every side must be above 0 (was [7, -1, 8])" },
+        { "platforms.1.size", "[7, -1, 8]", "platforms[1].size", "every side must be from 0.01 to 1000 (was [7, -1, 8])" },
+        { "walls.0.size", "[8, 2, 3.4e38]", "walls[0].size", "every side must be from 0.01 to 1000 (was [8, 2, 3.4E+38])" },
+        { "gates.0.size", "[0.001, 2.6, 0.3]", "gates[0].size", "every side must be from 0.01 to 1000" },
+        { "platforms.0.position.0", "20000", "platforms[0].position[0]", "must be from -10000 to 10000 (was 20000)" },
+        { "launch.position.1", "-1e30", "launch.position[1]", "must be from -10000 to 10000 (was -1e30)" },
+        { "walls.0.yaw", "720", "walls[0].yaw", "must be from -360 to 360 (was 720)" },
+        { "rotators.0.speed", "1e6", "rotators[0].speed", "must be from -3600 to 3600 (was 1e6)" },
+        { "name", "\"" + new string('w', 101) + "\"", "name", "must be at most 100 characters long (was 101)" },
+        { "walls", Repeated("{ \"position\": [0, 0, 0], \"size\": [1, 1, 1] }", 101), "walls", "may hold at most 100 entries (was a list of 101)" },
+        { "platforms", Repeated("{ \"position\": [0, 0, 9], \"size\": [7, 1, 8], \"standPoints\": 12 }", 13), "platforms", "may hold at most 12 entries (was a list of 13)" },
+        { "path.points", Repeated("[0, 0, 0]", 40000), "path.points", "may hold at most 100 entries (was a list of 40000)" },
         { "gates.0.type", "\"Minus\"", "gates[0].type", "must be Plus, Multiply or None (was \"Minus\")" },
         { "gates.0.amount", "0", "gates[0].amount", "a Plus gate needs an amount of at least 1" },
         { "rotators.0.axis", "\"W\"", "rotators[0].axis", "must be X, Y or Z (was \"W\")" },
-        { "breakables.0.breakForce", "-1", "breakables[0].breakForce", "must be above 0 (was -1)" },
-        { "path.speed", "0", "path.speed", "must be above 0 (was 0)" },
+        { "breakables.0.breakForce", "-1", "breakables[0].breakForce", "must be above 0 and at most 10000 (was -1)" },
+        { "path.speed", "0", "path.speed", "must be above 0 and at most 100 (was 0)" },
         { "path", null, "path", "a level with cutters needs a path for them to ride" },
         { "darkZones.0.platform", "2", "darkZones[0].platform", "names platform 2, but the level has 2 platforms" },
         { "darkZones.0.fighters", "12", "darkZones[0].fighters", "platform 1 has 12 stand points; at most 11 dark fighters fit beside stand point 0" },
@@ -125,6 +135,16 @@ public class LevelFileReaderTests
         { "[1, 2]", "(root)", "must be an object (was a list of 2)" },
         { Good.Replace("\"crowd\": 5,", "\"crowd\": 5, \"crowd\": 50,"), "crowd", "appears twice" },
         { Good.Replace("\"standPoints\": 9 }", "\"standPoints\": 9, \"size\": [1, 1, 1] }"), "launch.size", "appears twice" },
+        // Lines and columns as an editor counts them: "crowd" is on the file's fourth line.
+        { Good.Replace("\"crowd\": 5,", "\"crowd\": 5,,"), "(file)", "is not valid JSON at line 4, column 14:" },
+        { "{\n\n  \"name\" \"x\" }", "(file)", "is not valid JSON at line 3, column 10:" },
+        { Good.Replace("\"Test Run\"", "\"\\uD800\""), "name", "is not valid text" },
+        { Good.Replace("\"Test Run\"", "\"Run \\uDC00\""), "name", "is not valid text" },
+        { Good.Replace("\"reserve\"", "\"\\uD800\""), "(root)", "holds a field whose name is not valid text" },
+        { Good.Replace("\"type\": \"Plus\"", "\"type\": \"\\uD800\""), "gates[0].type", "is not valid text" },
+        { Good.Replace("\"crowd\": 5", "\"crowd\": \"\\uD800\""), "crowd", "must be a whole number (was a text that is not valid)" },
+        { new string('[', 5000) + new string(']', 5000), "(file)", "is not valid JSON" },
+        { new string(' ', LevelFileReader.Limits.FileBytes + 1), "(file)", "is 1048577 bytes long; a level file may be at most 1048576" },
     };
 
     [Theory]
@@ -184,6 +204,8 @@ public class LevelFileReaderTests
         Assert.All(levels, l => Assert.False(string.IsNullOrWhiteSpace(l.Name)));
         Assert.Equal(levels.Count, levels.Select(l => l.Name).Distinct().Count());
     }
+
+    private static string Repeated(string entry, int count) => "[" + string.Join(", ", Enumerable.Repeat(entry, count)) + "]";
 
     /// <summary>Puts <paramref name="raw"/> at <paramref name="path"/> (appending to a list at its end), or takes the field out when it is null.</summary>
     private static void Edit(JsonNode root, string path, string? raw)

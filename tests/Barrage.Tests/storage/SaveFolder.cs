@@ -27,7 +27,13 @@ internal sealed class SaveFolder : IDisposable
 
     public string SavePath => Path.Combine(Folder, "SaveData.json");
 
-    public string KeptPath => SavePath + ".corrupt";
+    /// <summary>Where the first unusable save file of a folder is kept; later ones count up from it.</summary>
+    public string KeptPath => KeptCopy(1);
+
+    public string KeptCopy(int number) => SavePath + ".corrupt." + number;
+
+    /// <summary>The copies of unusable save files in the folder, by name.</summary>
+    public string[] KeptCopies() => Directory.GetFiles(Folder, "SaveData.json.corrupt*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     public string TemporaryPath => SavePath + ".tmp";
 

@@ -78,12 +78,15 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void Load_KeepsFileAsCorruptAndResets_WhenFileIsUnreadable(string fault, string text)
     {
-        File.WriteAllText(_save.KeptPath, "an older broken file");
+        // Kept by an earlier version of the game, under the one name it used.
+        string earlier = _save.SavePath + ".corrupt";
+        File.WriteAllText(earlier, "an older broken file");
         _save.WriteSave(text);
 
         Assert.True(SaveLoad.Fetch(SaveKeys._level) == 1, fault);
 
         Assert.Equal(text, File.ReadAllText(_save.KeptPath));
+        Assert.Equal("an older broken file", File.ReadAllText(earlier));
         Assert.Equal(SaveFolder.EmptyFile, _save.ReadSave());
         Assert.Contains(_save.LinesAt(LogLevel.Warning), line => line.Contains(_save.KeptPath));
         Assert.Contains((LogLevel.Info, SaveFolder.TamperingLine), _save.Lines);
@@ -91,6 +94,92 @@ public sealed class SaveLoadRecoveryTests : IDisposable
         SaveLoad.Save("Other", 2);
         SaveLoad.SaveProgress();
         Assert.Equal(SaveFolder.FileWith(SaveFolder.Digest, ("Other", "{\"Value\":[2]}")), _save.ReadSave());
+    }
+
+    /// <summary>
+    /// Texts stored under "Level", and the level a launch plays: a value the game's reader cannot take as a level
+    /// number (null) sets the file aside at load, rather than reading as the default and being overwritten at the
+    /// next completion without a word.
+    /// </summary>
+    public static TheoryData<string, int?> LevelValueTexts => new()
+    {
+        { "{\"Value\":[7]}", 7 },
+        { "{\"Value\":[1]}", 1 },
+        { "{\"Value\":[2147483647]}", int.MaxValue },
+        { "{ \"Value\" : [ 12 , 13 ] }", 12 },
+        { "{\"Value\":[7],\"note\":\"hand edited\"}", 7 },
+        { "{\"Value\":[\"7\"]}", null },
+        { "{\"Value\":[1.5]}", null },
+        { "{\"Value\":[7.0]}", null },
+        { "{\"Value\":[1e3]}", null },
+        { "{\"Value\":[2147483648]}", null },
+        { "{\"Value\":[-2147483649]}", null },
+        { "{\"Value\":[0]}", null },
+        { "{\"Value\":[-5]}", null },
+        { "{\"Value\":[null]}", null },
+        { "{\"Value\":[true]}", null },
+        { "{\"Value\":[[7]]}", null },
+        { "{\"Value\":[{\"x\":7}]}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelValueTexts))]
+    public void Load_SetsTheFileAside_WhenTheLevelIsNotALevelNumber(string value, int? played)
+    {
+        string text = SaveFolder.FileWith(SaveFolder.Digest, ("Level", value), ("Camera_defaultOffset", "{\"Value\":[{\"x\":1,\"y\":2,\"z\":3}]}"));
+        _save.WriteSave(text);
+
+        int level = SaveLoad.Fetch(SaveKeys._level);
+
+        if (played is { } kept)
+        {
+            Assert.Equal(kept, level);
+            Assert.Equal(text, _save.ReadSave());
+            Assert.Empty(_save.KeptCopies());
+            Assert.Empty(_save.LinesAt(LogLevel.Error));
+        }
+        else
+        {
+            Assert.Equal(1, level);
+            Assert.Equal(text, File.ReadAllText(_save.KeptPath));
+            Assert.Contains(_save.LinesAt(LogLevel.Warning), line => line.Contains("must be a whole number from 1 to 2147483647") && line.Contains(value));
+            Assert.Equal(SaveFolder.EmptyFile, _save.ReadSave());
+        }
+    }
+
+    [Fact]
+    public void Load_KeepsEveryUnusableFileUnderItsOwnName_TheNewestFive()
+    {
+        var broken = new List<string>();
+        for (int i = 1; i <= 7; i++)
+        {
+            string text = $"broken file {i}";
+            broken.Add(text);
+            _save.WriteSave(text);
+            _save.Restart();
+            Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+        }
+
+        // Two in a row keep both, and so on up to the newest five.
+        Assert.Equal(Enumerable.Range(3, 5).Select(n => "SaveData.json.corrupt." + n), _save.KeptCopies());
+        for (int n = 3; n <= 7; n++)
+        {
+            Assert.Equal(broken[n - 1], File.ReadAllText(_save.KeptCopy(n)));
+        }
+    }
+
+    [Fact]
+    public void Load_RemovesATemporaryFileLeftByAnInterruptedSave_AndKeepsTheSaveFile()
+    {
+        string whole = SaveFolder.FileWith(SaveFolder.Digest, ("Level", Seven));
+        _save.WriteSave(whole);
+        File.WriteAllText(_save.TemporaryPath, "{\n    \"hashValue\": \"44136fa3");
+
+        Assert.Equal(7, SaveLoad.Fetch(SaveKeys._level));
+
+        Assert.False(File.Exists(_save.TemporaryPath));
+        Assert.Equal(whole, _save.ReadSave());
+        Assert.Contains(_save.LinesAt(LogLevel.Info), line => line.Contains(_save.TemporaryPath));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class AnalyticsSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             read = null;
-            problem = e is JsonException ? $"it is not valid JSON ({e.Message})" : e.Message;
+            problem = e is JsonException json ? $"it is not valid JSON {JsonText.Describe(json)}" : e.Message;
         }
         if (read == null)
         {
@@ -64,7 +64,14 @@ public sealed class AnalyticsSettings
         AnalyticsKey? key = null;
         foreach (var p in root.EnumerateObject())
         {
-            switch (p.Name)
+            // Names and texts are decoded without throwing: a file that holds an escaped half of a surrogate pair
+            // is a file with a wrong value, like any other.
+            if (!JsonText.TryGetName(p, out string name))
+            {
+                problem = "a field's name is not valid text";
+                return null;
+            }
+            switch (name)
             {
                 case "enabled" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
                     enabled = p.Value.GetBoolean();
@@ -73,7 +80,12 @@ public sealed class AnalyticsSettings
                     problem = "\"enabled\" must be true or false";
                     return null;
                 case "key" when p.Value.ValueKind == JsonValueKind.String:
-                    if (!AnalyticsKey.TryParse(p.Value.GetString(), out key, out string keyProblem))
+                    if (!JsonText.TryGetString(p.Value, out string text))
+                    {
+                        problem = "\"key\" is not valid text";
+                        return null;
+                    }
+                    if (!AnalyticsKey.TryParse(text, out key, out string keyProblem))
                     {
                         problem = $"\"key\" {keyProblem}";
                         return null;
@@ -83,7 +95,7 @@ public sealed class AnalyticsSettings
                     problem = "\"key\" must be a text";
                     return null;
                 default:
-                    Log.Warning($"The analytics setting has a field \"{p.Name}\" it does not know; it is ignored (known: enabled, key)");
+                    Log.Warning($"The analytics setting has a field \"{name}\" it does not know; it is ignored (known: enabled, key)");
                     break;
             }
         }

@@ -309,18 +309,23 @@ public sealed class LocalAnalyticsAgent : IAnalyticsAgent
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String)
+                if (!JsonText.TryGetName(p, out string name))
                 {
-                    problem = $"{fileName}: \"{p.Name}\" must be a text";
+                    problem = $"{fileName}: a name is not valid text";
                     return null;
                 }
-                values[p.Name] = p.Value.GetString()!;
+                if (p.Value.ValueKind != JsonValueKind.String || !JsonText.TryGetString(p.Value, out string text))
+                {
+                    problem = $"{fileName}: \"{name}\" must be a text";
+                    return null;
+                }
+                values[name] = text;
             }
             return values;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            problem = $"{fileName} cannot be read: {e.Message}";
+            problem = $"{fileName} cannot be read: {(e is JsonException json ? "it is not valid JSON " + JsonText.Describe(json) : e.Message)}";
             return null;
         }
     }

@@ -50,12 +50,45 @@ public sealed class HapticsTests : IDisposable
         Assert.False(Haptics.Muted);
     }
 
-    [Fact]
-    public void UnreadableSetting_LogsAnError_AndLeavesVibrationOn()
+    public static TheoryData<string, string> UnexpectedSettings => new()
     {
-        File.WriteAllText(Path.Combine(_folder, Haptics.FileName), "not json");
+        { "not JSON", "not json" },
+        { "empty", "" },
+        { "a list at the root", "[{\"muted\": true}]" },
+        { "a bare value at the root", "true" },
+        { "null at the root", "null" },
+        { "a text at the root", "\"muted\"" },
+        { "muted not true or false", "{\"muted\": 1}" },
+        { "muted a text", "{\"muted\": \"yes\"}" },
+        { "a name the decoder refuses", "{\"\\uD800\": true, \"muted\": true}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnexpectedSettings))]
+    public void UnexpectedSetting_LeavesVibrationOn_WithAWarningNamingTheFile(string shape, string text)
+    {
+        string path = Path.Combine(_folder, Haptics.FileName);
+        File.WriteAllText(path, text);
         Haptics.Reset();
-        Assert.False(Haptics.Muted);
-        Assert.Contains(_log, l => l.StartsWith("Cannot read the vibration setting"));
+
+        // What every level start does first.
+        Haptics.Initialise();
+
+        Assert.False(Haptics.Muted, shape);
+        Assert.Contains(_log, l => l.Contains(path) && l.Contains("using"));
+    }
+
+    [Theory]
+    [InlineData("{\"muted\": true}", true)]
+    [InlineData("{ // set by the settings screen\n \"muted\": true, }", true)]
+    [InlineData("{\"muted\": false, \"later\": 3}", false)]
+    [InlineData("{}", false)]
+    public void UsableSetting_IsRead_WithoutAWord(string text, bool muted)
+    {
+        File.WriteAllText(Path.Combine(_folder, Haptics.FileName), text);
+        Haptics.Reset();
+
+        Assert.Equal(muted, Haptics.Muted);
+        Assert.Empty(_log);
     }
 }

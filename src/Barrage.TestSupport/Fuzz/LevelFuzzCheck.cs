@@ -1,0 +1,83 @@
+using Barrage.Platform;
+
+namespace Barrage.TestSupport;
+
+/// <summary>
+/// Puts one level file through what the game does with it: the reader, then (when the reader takes it) building
+/// the level and playing it for a few seconds on the headless host. A file may be refused, but only with the
+/// reader's own error; a file the reader takes must build and play without an error.
+/// </summary>
+public static class LevelFuzzCheck
+{
+    public const string FileName = "fuzzed.json";
+
+    /// <summary>Puts <paramref name="cases"/> files of a <see cref="LevelFileFuzzer"/> over the shipped levels with <paramref name="seed"/> through <see cref="Run"/>.</summary>
+    public static LevelFuzzTally RunMany(int seed, int cases, int frames = 150)
+    {
+        var fuzzer = new LevelFileFuzzer(LevelFileFuzzer.ShippedLevels(), seed);
+        var failures = new List<(int, string, string)>();
+        int refused = 0, played = 0;
+        var slowest = TimeSpan.Zero;
+        for (int i = 0; i < cases; i++)
+        {
+            string text = fuzzer.Next();
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                if (Run(text, frames) == LevelFuzzOutcome.Refused)
+                {
+                    refused++;
+                }
+                else
+                {
+                    played++;
+                }
+            }
+            catch (LevelFuzzFailure e)
+            {
+                failures.Add((i, text, e.Message));
+            }
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            slowest = took > slowest ? took : slowest;
+        }
+        return new LevelFuzzTally(refused, played, failures, slowest);
+    }
+
+    /// <summary>The outcome; anything else the file provokes is thrown as a <see cref="LevelFuzzFailure"/> naming it.</summary>
+    public static LevelFuzzOutcome Run(string text, int frames = 150)
+    {
+        LevelData level;
+        try
+        {
+            level = LevelFileReader.Read(FileName, text);
+        }
+        catch (LevelFileException e) when (e.File == FileName)
+        {
+            return LevelFuzzOutcome.Refused;
+        }
+        catch (Exception e)
+        {
+            throw new LevelFuzzFailure("the reader let out " + e.GetType().Name, e);
+        }
+        using var game = new GameHarness(loadGame: false);
+        try
+        {
+            game.Register(new[] { level });
+            game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+            using (game.Engine.Enter())
+            {
+                Scenes.Find<MainMenuUI>()?.OnTapToPlay();
+            }
+            game.Run(frames);
+        }
+        catch (Exception e)
+        {
+            throw new LevelFuzzFailure("building or playing the level threw " + e.GetType().Name, e);
+        }
+        if (game.Engine.CallInErrors.Count > 0)
+        {
+            throw new LevelFuzzFailure($"the level was read but {game.Engine.CallInErrors.Count} call-in error(s) followed", game.Engine.CallInErrors[0]);
+        }
+        return LevelFuzzOutcome.Played;
+    }
+}
