@@ -74,19 +74,9 @@ public static class GameCameraRig
         return rig;
     }
 
-    /// <summary>The behaviour the rig uses while the player aims: the one the camera panel tunes.</summary>
-    public static BaseCameraState? AimingView(SmoothCamera rig)
-    {
-        BaseCameraState? found = null;
-        foreach (var row in rig.cameraStates ?? Array.Empty<CameraStateInfo>())
-        {
-            if (row?.gameState == PlayerState.Running)
-            {
-                found = row!.cameraState;
-            }
-        }
-        return found;
-    }
+    /// <summary>The behaviour the rig uses while the player aims, as its rows say (the last row for the state wins): the one the camera panel tunes.</summary>
+    public static BaseCameraState? AimingView(SmoothCamera rig) =>
+        rig.cameraStates?.LastOrDefault(row => row?.gameState == PlayerState.Running)?.cameraState;
 
     private static CameraStateInfo Row(BaseCameraState view, PlayerState state) => new() { cameraState = view, gameState = state };
 }

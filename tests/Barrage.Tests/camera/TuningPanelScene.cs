@@ -4,7 +4,7 @@ namespace Barrage.Tests.Cameras;
 
 /// <summary>
 /// The camera's tuning panel on its own: a settings panel holder with a <see cref="CameraSetting"/> whose card
-/// carries five slider rows (a slider, a name label and a value label under a <see cref="SliderBinder"/>),
+/// carries the game's five slider rows (a slider, a name label and a value label under a <see cref="SliderBinder"/>),
 /// editing a behaviour asset whose look offset's z is 7, in a fresh data folder. The scene's values and what is
 /// saved before the scene starts come from the test; the panel's first frame runs in the constructor.
 /// </summary>
@@ -29,10 +29,9 @@ internal sealed class TuningPanelScene : IDisposable
                 SaveLoad.SaveProgress();
                 SavedBefore = File.ReadAllText(SavePath);
             }
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var holder = new SceneObject("Camera Panel Holder", canvas.Transform);
-            var card = new SceneObject("Card", holder.Transform);
+            var canvas = ScreenStyle.Canvas("Canvas", new SceneObject("Screens").Transform, sortOrder: 0);
+            var holder = ScreenStyle.Fill("Camera Panel Holder", canvas.Transform);
+            var card = ScreenStyle.Card("Card", holder.Transform, Vec2.Zero, CameraPanel.Size);
             holder.AddComponent<CameraSetting>(p =>
             {
                 p.panel = card;
@@ -84,22 +83,8 @@ internal sealed class TuningPanelScene : IDisposable
             SaveLoad.Fetch(new SaveKeys.Keys<Vec3>("Camera_defaultRotation", Vec3.Zero)));
     }
 
-    private static CameraSlider Row(Transform card, string name, Vec2 range)
-    {
-        var row = new SceneObject($"{name} Row", card);
-        var slider = new SceneObject("Slider", row.Transform).AddComponent<UiSlider>();
-        var nameText = new SceneObject("Name", row.Transform).AddComponent<UiText>();
-        var valueText = new SceneObject("Value", row.Transform).AddComponent<UiText>();
-        var binder = row.AddComponent<SliderBinder>(b =>
-        {
-            // The card is hidden when the panel sets its sliders up: the slider is named rather than looked for.
-            b.slider = slider;
-            b.nameText = nameText;
-            b.valueText = valueText;
-        });
-        slider.OnValueChanged.Add(binder.ValueChange);
-        return new CameraSlider { range = range, slider = binder };
-    }
+    /// <summary>A row as the game's camera card lays it out.</summary>
+    private static CameraSlider Row(Transform card, string name, Vec2 range) => CameraPanel.Slider(card, name, 0f, range);
 
     public void Dispose()
     {

@@ -52,7 +52,7 @@ public static class CameraPanel
     }
 
     /// <summary>One row: the name, the slider's track with its fill and knob, and the value, bound by the binder on the row.</summary>
-    private static CameraSlider Slider(Transform card, string name, float y, Vec2 range)
+    internal static CameraSlider Slider(Transform card, string name, float y, Vec2 range)
     {
         var row = Authoring.UiElement($"{name} Row", card, ScreenStyle.Middle, new Vec2(0, y), new Vec2(820, 90));
         var nameText = ScreenStyle.Label("Name", row.Transform, ScreenStyle.Middle, new Vec2(-320, 0), 180, 44, name, Palette.Text, TextAlignment.Left);
