@@ -7,7 +7,7 @@ namespace Barrage;
 /// and its pivot about the root's x axis: the pivot's offset turns with it, so the camera swings down around the
 /// point the rig looks at, keeping its distance. Seen from lower down, the lane's length takes less of the
 /// window's height, so the framing can narrow the view until the lane is wide on a landscape screen; a portrait
-/// window keeps the view as tuned.
+/// window keeps the view as tuned, and no view is lowered to less than <see cref="lowestPitch"/>.
 /// </summary>
 public class AspectTilt : Behaviour
 {
@@ -19,6 +19,9 @@ public class AspectTilt : Behaviour
 
     /// <summary>Width over height from which the view is lowered the whole <see cref="maxTilt"/>.</summary>
     public float wideAspect = 16f / 9f;
+
+    /// <summary>The view is never lowered below this pitch (degrees down from level): a view that already looks down less keeps its own.</summary>
+    public float lowestPitch = 30f;
 
     /// <summary>Fraction of the remaining turn closed per second (real time: it follows the window also while the game stands still).</summary>
     public float speed = 3f;
@@ -36,17 +39,30 @@ public class AspectTilt : Behaviour
         }
     }
 
-    /// <summary>First frame: at the window's tilt at once.</summary>
-    protected override void OnFirstFrame()
+    /// <summary>The tilt to turn to now: the window's, but no further than <see cref="lowestPitch"/> allows under the rig's own pitch.</summary>
+    public float Wanted
     {
-        _tilt = Goal;
+        get
+        {
+            float rigPitch = Transform.Parent == null ? 90f : MathF.Asin(Math.Clamp(-Transform.Parent.Forward.y, -1f, 1f)) * 180f / MathF.PI;
+            return Math.Clamp(rigPitch - lowestPitch, 0f, Goal);
+        }
+    }
+
+    /// <summary>First frame: at the tilt wanted at once.</summary>
+    protected override void OnFirstFrame() => Settle();
+
+    /// <summary>Turns to the tilt wanted at once, without easing (the rig starting in place).</summary>
+    public void Settle()
+    {
+        _tilt = Wanted;
         Apply();
     }
 
-    /// <summary>Each frame: eases toward the tilt of the window's shape now.</summary>
+    /// <summary>Each frame: eases toward the tilt wanted now.</summary>
     protected override void OnFrame()
     {
-        _tilt += (Goal - _tilt) * Math.Clamp(speed * Time.UnscaledDeltaTime, 0f, 1f);
+        _tilt += (Wanted - _tilt) * Math.Clamp(speed * Time.UnscaledDeltaTime, 0f, 1f);
         Apply();
     }
 

@@ -107,6 +107,7 @@ public class PlayFraming : Behaviour
         // A step a whole second long closes every gap an easing behaviour has: the rig starts on its goal. The
         // framing is then taken again from there.
         view.UpdateCamera(Transform, rig.Transform, rig.pivot, 1f);
+        rig.GetComponentInChildren<AspectTilt>()?.Settle();
         Frame();
         view.UpdateCamera(Transform, rig.Transform, rig.pivot, 1f);
         if (_camera != null && UsesFit(State) && !view.changeFOV)

@@ -204,12 +204,24 @@ public class CameraRigTests
     [InlineData(960, 960, 5.35f)]
     [InlineData(1280, 720, 22f)]
     [InlineData(2560, 1080, 22f)]
-    public void WideWindow_LowersTheView(int width, int height, float degrees)
+    public void WideWindow_LowersTheView_NoLowerThanThirtyDegrees(int width, int height, float degrees)
     {
         using var game = Game(level: 1, width, height);
         var tilt = Scenes.Find<AspectTilt>()!;
+        Assert.Equal(degrees, tilt.Goal, 0.05f);
+        // Behind the menu the rig looks down 38 degrees: lowered by 8 at most.
+        AssertTilt(MathF.Min(degrees, 8f));
 
-        Assert.Equal(degrees, tilt.Goal, 0.5f);
-        Assert.True(Quat.Angle(Quat.Euler(-degrees, 0f, 0f), tilt.Transform.LocalRotation) < 0.5f);
+        new ScreenFinger(game.Host).PressPlay();
+        game.Host.RunSeconds(3f);
+
+        // Aiming it looks down 52 degrees, and the window's whole tilt fits above 30.
+        AssertTilt(degrees);
+        float pitch = MathF.Asin(-MainCamera.Transform.Forward.y) * 180f / MathF.PI;
+        Assert.Equal(CameraViews.AimRotation.x - degrees, pitch, 0.5f);
+
+        void AssertTilt(float expected) =>
+            Assert.True(Quat.Angle(Quat.Euler(-expected, 0f, 0f), tilt.Transform.LocalRotation) < 0.3f,
+                $"tilted {-tilt.Transform.LocalEulerAngles.x:0.0} degrees, not {expected:0.0}");
     }
 }
