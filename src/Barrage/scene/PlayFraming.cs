@@ -155,7 +155,9 @@ public class PlayFraming : Behaviour
             min = Vec3.Min(min, placing[i]);
             max = Vec3.Max(max, placing[i]);
         }
-        Vec3 look = (min + max) * 0.5f;
+        // The middle of what is framed, at the height of its lowest point (the platform tops): views that do not
+        // follow the height keep the rig at the same height whatever flies above.
+        Vec3 look = new((min.x + max.x) * 0.5f, min.y, (min.z + max.z) * 0.5f);
         if (_camera == null || rig == null || view == null || !UsesFit(state))
         {
             Transform.Position = look;

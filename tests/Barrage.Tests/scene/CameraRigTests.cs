@@ -200,6 +200,29 @@ public class CameraRigTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RebuiltScene_GoesOnFromTheViewItHad_WhenThePoseIsCarriedOver(bool carried)
+    {
+        using var game = Game(level: 1);
+        new ScreenFinger(game.Host).PressPlay();
+        game.Host.RunSeconds(2f);
+        Vec3 before = MainCamera.Transform.Position;
+        var pose = RigPose.OfLoadedRig()!.Value;
+
+        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        if (carried)
+        {
+            pose.PutOnLoadedRig();
+        }
+        game.Run(1);
+
+        // The new scene starts on its menu: its view eases there from where the old one stood, or starts there.
+        float moved = Vec3.Distance(before, MainCamera.Transform.Position);
+        Assert.True(carried ? moved < 0.5f : moved > 2f, $"the camera moved {moved:0.00} on the rebuild");
+    }
+
+    [Theory]
     [InlineData(540, 960, 0f)]
     [InlineData(960, 960, 5.35f)]
     [InlineData(1280, 720, 22f)]
