@@ -48,7 +48,7 @@ internal sealed class FrameBenchmark : IBenchmark
         var projection = Scenes.Find<Projection>()!;
         touches.Down(0, new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f));
         host.Run(2);
-        if (projection._line is not { Enabled: true, PositionCount: 100 })
+        if (projection._line is not { Enabled: true } line || line.PositionCount != projection._maxPhysicsFrameIterations)
         {
             Console.Error.WriteLine("the preview line is not showing: the finger does not aim");
             return 1;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barrage.Platform;
+using Barrage.TestSupport;
 
 namespace Barrage.Desktop;
 
@@ -49,6 +50,15 @@ public sealed record HostOptions
     /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>The way in the bot plays through (with <c>--autoplay</c>).</summary>
+    public BotInput Input { get; init; } = BotInput.Touch;
+
+    /// <summary>One level file to play instead of the shipped levels; null plays the shipped ones.</summary>
+    public string? LevelPath { get; init; }
+
+    /// <summary>In the window, the level file of <see cref="LevelPath"/> is read again whenever it changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The log also carries the game's development traces.</summary>
     public bool Verbose { get; init; }
 
@@ -80,9 +90,12 @@ public sealed record HostOptions
         "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
         $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
         "  --autoplay         a bot plays every level once through the screens, from a fresh data",
-        "                     folder, prints a line per level and the controls it pressed, and exits",
-        "                     0 only if it won them all; in the window, or with --headless as fast as it can",
+        "                     folder, prints a line per level (shots, fighters left, game time, and",
+        "                     how many of its tried swings still win) and the controls it pressed,",
+        "                     and exits 0 only if it won them all; in the window, or with --headless",
+        "                     as fast as it can",
         "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
+        "  --input touch|keys with --autoplay: the bot plays through touches (default) or the keys",
         "  --fail-first       with --autoplay: the bot throws level 1 away first, then presses Retry",
         "  --shots DIR        in the window, save each screen (menu, gameplay, complete, fail,",
         "                     settings) as DIR/NAME.png the first time it shows",
@@ -92,14 +105,18 @@ public sealed record HostOptions
         "                     the one in Analytics.json or the built-in one; the command line is visible",
         "                     to other users of the machine, so prefer the setting file",
         "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
+        "  --level PATH       play this one level file instead of the shipped levels; progress is",
+        "                     kept in a fresh data folder unless --data-dir is given",
+        "  --watch            with --level, in the window: read the file again whenever it changes",
         "  --verbose          the log also carries the game's development traces",
         "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
         "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
         "",
-        "In the window: the mouse is the finger; Enter presses Play, Next or Retry; Esc opens and",
-        "closes the settings; F11 switches full screen; the window's close button, or Quit in the",
-        "settings, quits.",
+        "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
+        "or Up to fire on release; a gamepad swings with its left stick or triggers and fires with",
+        "its lower face button. Enter presses Play, Next or Retry; Esc opens and closes the",
+        "settings; F11 switches full screen; the window's close button, or Quit in the settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
 
@@ -140,6 +157,26 @@ public sealed record HostOptions
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--watch":
+                    options = options with { Watch = true };
+                    break;
+                case "--level":
+                    error = ReadValue(args, ref i, out string level);
+                    options = options with { LevelPath = level };
+                    break;
+                case "--input":
+                    error = ReadValue(args, ref i, out string input);
+                    if (error == null)
+                    {
+                        error = input switch
+                        {
+                            "touch" => null,
+                            "keys" => null,
+                            _ => $"--input must be touch or keys, not '{input}'",
+                        };
+                    }
+                    options = options with { Input = input == "keys" ? BotInput.Keys : BotInput.Touch };
                     break;
                 case "--dev-keys":
                     options = options with { DevKeys = true };
@@ -191,6 +228,18 @@ public sealed record HostOptions
             {
                 return new ParsedOptions(null, error);
             }
+        }
+        if (args.Contains("--input") && !options.Autoplay)
+        {
+            return new ParsedOptions(null, "--input chooses how the bot plays: use it with --autoplay");
+        }
+        if (options.Watch && options.LevelPath == null)
+        {
+            return new ParsedOptions(null, "--watch reads a level file again when it changes: use it with --level PATH");
+        }
+        if (options.Watch && (options.Headless || options.Autoplay))
+        {
+            return new ParsedOptions(null, "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay");
         }
         if (options.Levels != null && !options.Autoplay)
         {

@@ -22,12 +22,18 @@ if (options.ShowHelp)
 IReadOnlyList<LevelData> levels;
 try
 {
-    levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+    levels = options.LevelPath is { } path ? new[] { LevelFileReader.ReadFile(path) } : LevelFiles.ReadAll(LevelFiles.DefaultFolder);
 }
 catch (LevelFileException e)
 {
     Console.Error.WriteLine($"Barrage cannot start: a level file is wrong: {e.Message}");
     return ExitCode.CannotStart;
+}
+
+// One level played on its own must not move the player's progress: it keeps its own, unless told where.
+if (options.LevelPath != null && options.DataDirectory == null)
+{
+    options = options with { DataDirectory = Path.Combine(Path.GetTempPath(), "barrage-level-" + Guid.NewGuid().ToString("N")) };
 }
 
 // The sound file is opened before anything runs, so a path that cannot be written costs no play.
@@ -44,14 +50,22 @@ if (options.Autoplay)
     return AutoplayHost.Run(levels, options, recording);
 }
 
+var watcher = options.Watch ? new LevelWatcher(options.LevelPath!, levels[0]) : null;
 return options.Headless
     ? HeadlessRun.Run(options, StartGame, recording)
-    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording);
+    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording, watcher);
 
 // The host has made the run; the log file closes when the host ends it.
 void StartGame(Engine engine)
 {
     RunSetup.Apply(engine, options);
-    BarrageGame.Register(engine, levels);
+    if (watcher != null)
+    {
+        BarrageGame.Register(engine, () => watcher.Levels);
+    }
+    else
+    {
+        BarrageGame.Register(engine, levels);
+    }
     engine.Scenes.LoadNow(BarrageGame.FirstScene);
 }

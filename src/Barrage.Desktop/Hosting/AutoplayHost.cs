@@ -10,8 +10,9 @@ namespace Barrage.Desktop.Hosting;
 /// <summary>
 /// The host's <c>--autoplay</c>: the bot plays every shipped level once (levels 1 to <c>--levels</c>, when given),
 /// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
-/// With <c>--headless</c> it plays as fast as it can; otherwise in the window, at the speed of play, with the
-/// sound on the device, and <c>--shots</c> saves each screen the first time it shows.
+/// With <c>--headless</c> it plays as fast as it can and measures each won level's margin; otherwise in the window,
+/// at the speed of play, with the sound on the device, and <c>--shots</c> saves each screen the first time it
+/// shows. <c>--input keys</c> has it play on the keys.
 /// </summary>
 internal static class AutoplayHost
 {
@@ -100,7 +101,7 @@ internal static class AutoplayHost
             Prepare(host.Engine, options);
             host.Engine.AudioOutput = recording;
             show?.Invoke(host);
-        }, options.Levels, options.FailFirst, moment);
+        }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null, moment: moment);
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;

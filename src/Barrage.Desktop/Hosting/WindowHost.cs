@@ -10,8 +10,9 @@ namespace Barrage.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game in a resizable window at 60 frames a second. Each frame, in this order: the screen size and
-/// the window's focus are brought up to date, the engine runs one frame of Raylib's measured frame time
-/// (reading the keyboard, and the mouse as finger 0, first thing), the host's own keys are read from what the
+/// the window's focus are brought up to date, a watched level file is looked at, the engine runs one frame of
+/// Raylib's measured frame time (reading the keyboard, the mouse as finger 0, and the swing keys and a gamepad as
+/// finger 1, first thing), the host's own keys are read from what the
 /// game saw (F11 switches full screen; with <c>--dev-keys</c>, G the gizmos and the game's developer keys),
 /// the camera shake moves the main camera, and the frame is drawn; the engine's frame ends with its mix, which
 /// goes to the sound device (and to <c>--audio-out</c>'s file). A vibration shakes the camera and rumbles a
@@ -23,9 +24,11 @@ internal sealed class WindowHost
     private readonly HostOptions _options;
     private readonly Action<char> _developerKey;
     private readonly WavFileOutput? _recording;
+    private readonly LevelWatcher? _watcher;
 
-    private WindowHost(HostOptions options, Action<char> developerKey, WavFileOutput? recording)
+    private WindowHost(HostOptions options, Action<char> developerKey, WavFileOutput? recording, LevelWatcher? watcher)
     {
+        _watcher = watcher;
         _options = options;
         _developerKey = developerKey;
         _recording = recording;
@@ -33,9 +36,11 @@ internal sealed class WindowHost
 
     /// <summary>
     /// Opens the window, starts the game with <paramref name="startGame"/> and plays until quit, writing the sound
-    /// into <paramref name="recording"/> as well when given; returns the exit status.
+    /// into <paramref name="recording"/> as well when given; returns the exit status. A <paramref name="watcher"/>
+    /// looks at a level file being edited once a frame, before the engine's frame.
     /// </summary>
-    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording)
+    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording,
+        LevelWatcher? watcher = null)
     {
         if (HostWindow.Open(options) is int failed)
         {
@@ -43,7 +48,7 @@ internal sealed class WindowHost
         }
         try
         {
-            return new WindowHost(options, developerKey, recording).Play(startGame);
+            return new WindowHost(options, developerKey, recording, watcher).Play(startGame);
         }
         finally
         {
@@ -54,7 +59,8 @@ internal sealed class WindowHost
     private int Play(Action<Engine> startGame)
     {
         using var engine = new Engine();
-        engine.TouchSource = new MouseTouchSource(new RaylibMouse(), engine.Ui, () => MTouchInput.stored?.simulateMultitouch ?? true);
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, new RaylibSwingControls(engine.Keyboard),
+            () => MTouchInput.stored?.simulateMultitouch ?? true);
         engine.KeySource = new RaylibKeys();
         HostWindow.KeepScreenCurrent(engine.Screen);
         startGame(engine);
@@ -76,6 +82,11 @@ internal sealed class WindowHost
             HostWindow.KeepScreenCurrent(engine.Screen);
             engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
+            if (_watcher != null)
+            {
+                _watcher.Poll(engine);
+                renderer.Notice = _watcher.Problem;
+            }
             engine.Tick(seconds);
             ReadHostKeys(engine, toggleGizmos);
             // Looked up once a frame: finding the main camera walks the loaded scenes.

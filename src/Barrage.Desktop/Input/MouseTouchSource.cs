@@ -7,8 +7,10 @@ namespace Barrage.Desktop.Input;
 /// letting go lifts it. Where the mouse is goes to the run's UI for its hover looks. (A press that lands on
 /// the UI is taken out by the engine's input stage, so the game never sees it.)
 /// <para>
-/// Holding the second-finger key (Space) while multi-touch is simulated puts finger 1 down beside the mouse; it
-/// moves with the mouse and lifts when the key is let go, as a second finger on a phone would.
+/// Holding the second-finger key (Space) while the mouse holds its finger and multi-touch is simulated puts finger
+/// 1 down beside the mouse; it moves with the mouse and lifts when the key (or the button) is let go, as a second
+/// finger on a phone would. Without the button down, Space is the keyboard's fire key, and finger 1 may be the
+/// keys' (see <see cref="DesktopTouchSource"/>): the second finger waits while <c>secondFingerTaken</c> says so.
 /// </para>
 /// </summary>
 public sealed class MouseTouchSource : ITouchSource
@@ -26,16 +28,22 @@ public sealed class MouseTouchSource : ITouchSource
     private Vec2 _last;
     private bool _secondDown;
     private readonly Func<bool> _simulateMultitouch;
+    private readonly Func<bool> _secondFingerTaken;
 
     /// <param name="mouse">The mouse to read.</param>
     /// <param name="ui">The run's UI, told where the mouse is each frame; null tells nobody.</param>
     /// <param name="simulateMultitouch">Whether the second-finger key puts a second finger down; null always.</param>
-    public MouseTouchSource(IMouseState mouse, UiInput? ui = null, Func<bool>? simulateMultitouch = null)
+    /// <param name="secondFingerTaken">True while another source holds finger 1; null never.</param>
+    public MouseTouchSource(IMouseState mouse, UiInput? ui = null, Func<bool>? simulateMultitouch = null, Func<bool>? secondFingerTaken = null)
     {
         _mouse = mouse;
         _ui = ui;
         _simulateMultitouch = simulateMultitouch ?? (() => true);
+        _secondFingerTaken = secondFingerTaken ?? (() => false);
     }
+
+    /// <summary>True while the left button holds finger 0 down.</summary>
+    public bool IsFingerDown => _down;
 
     /// <summary>A window point (origin top-left, y down) as a screen point (origin bottom-left, y up).</summary>
     public static Vec2 ToScreen(Vec2 windowPoint, int windowHeight) => new(windowPoint.x, windowHeight - windowPoint.y);
@@ -67,7 +75,7 @@ public sealed class MouseTouchSource : ITouchSource
 
     private void PollSecondFinger(List<Touch> into, Vec2 mouse, Vec2 delta, float dt)
     {
-        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch();
+        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch() && _down && (_secondDown || !_secondFingerTaken());
         Vec2 position = mouse + SecondFingerOffset;
         if (down && !_secondDown)
         {

@@ -17,12 +17,17 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text = new();
     private readonly WorldTextRenderer _worldText;
     private readonly UiRenderer _ui;
+    private readonly NoticeRenderer _notice;
 
     public FrameRenderer()
     {
         _worldText = new WorldTextRenderer(_text);
         _ui = new UiRenderer(_text);
+        _notice = new NoticeRenderer(_text);
     }
+
+    /// <summary>A message from the host drawn over the bottom of the frame, or null for none.</summary>
+    public string? Notice { get; set; }
 
     private readonly List<Scene> _visible = new();
 
@@ -55,6 +60,7 @@ internal sealed class FrameRenderer : IDisposable
             _worldText.Draw(scenes, camera);
         }
         _ui.Draw(engine, scenes);
+        _notice.Draw(Notice);
     }
 
     public void Dispose()

@@ -48,7 +48,7 @@ internal sealed class WorldTextRenderer
         float pixelsPerUnit = camera.Orthographic
             ? Screen.Height / (2f * camera.OrthographicSize)
             : Screen.Height / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        float size = label.Size * pixelsPerUnit;
+        float size = MathF.Max(label.Size * pixelsPerUnit, label.MinScreenHeight * Screen.Height);
         if (size < SmallestPixels)
         {
             return;

@@ -3,12 +3,13 @@ using Barrage.Platform;
 namespace Barrage.TestSupport;
 
 /// <summary>
-/// Plays the loaded level the way a player would, through touches only: it taps the main menu's Play control, puts
-/// a finger down, swings the barrel across its range with small drags while reading the preview line, keeps the
-/// swing whose arc ends best on the next platform (through the best gate, clear of death zones), swings back to
-/// it and lifts the finger. Between shots it waits until the crowd has landed and the fights are over; when the
-/// level ends it stays until the end panel shows. It plays its host's run, whichever run is current when it is
-/// called.
+/// Plays the loaded level the way a player would, through touches or the keys only: it taps the main menu's Play
+/// control, starts aiming, swings the barrel across its range while reading the drawn arc, keeps the swing whose arc ends
+/// best on a platform further along (through the best gates, clear of death zones, away from spinners' hubs),
+/// swings back to it and fires. Before it aims it waits for a blade still on its way to a barrier; when no swing
+/// lands it waits a moment and looks again; and it fires through a spinner just after an arm has crossed the arc.
+/// Between shots it waits until the crowd has landed and the fights are over; when the level ends it stays until
+/// the end panel shows. It plays its host's run, whichever run is current when it is called.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -18,12 +19,35 @@ public sealed class AutoplayBot
     /// <summary>Degrees between two tried swings.</summary>
     public const float SweepStep = 1f;
 
-    private readonly HeadlessHost _host;
+    /// <summary>The swings a sweep tries: every <see cref="SweepStep"/> from -<see cref="SweepDegrees"/> to +<see cref="SweepDegrees"/>.</summary>
+    public static readonly int SweepCount = (int)MathF.Round(2f * SweepDegrees / SweepStep) + 1;
 
-    public AutoplayBot(HeadlessHost host)
+    /// <summary>Sweeps in one shot before the bot fires its best miss: the way may open meanwhile.</summary>
+    private const int SweepTries = 8;
+
+    /// <summary>Frames between two sweeps that found no landing.</summary>
+    private const int FramesBetweenSweeps = 60;
+
+    /// <summary>Longest wait for a spinner's arm to cross the arc, and for a blade to reach its barrier, in frames.</summary>
+    private const int LongestWait = 60 * 15;
+
+    /// <summary>Frames a replayed shot keeps for putting the finger down and swinging, before it fires.</summary>
+    private const int FramesToSwing = 12;
+
+    private readonly HeadlessHost _host;
+    private readonly List<ShotRecord> _record = new();
+
+    /// <summary>The frame the bot's own aim was done in, before it waited on a spinner; null until it is.</summary>
+    private long? _aimed;
+
+    /// <summary>A bot for <paramref name="host"/>'s run, playing through <paramref name="input"/>.</summary>
+    public AutoplayBot(HeadlessHost host, BotInput input = BotInput.Touch)
     {
         _host = host;
+        Hand = input == BotInput.Keys ? new KeysHand(host) : new TouchHand(host);
     }
+
+    public IBotHand Hand { get; }
 
     /// <summary>A swing that sends the whole volley off the course into the abyss, on every shipped level.</summary>
     public const float AbyssYaw = SweepDegrees;
@@ -57,18 +81,32 @@ public sealed class AutoplayBot
     /// <summary>Hears a line per shot: where the crowd stood, the swing chosen and its score.</summary>
     public Action<string>? Trace { get; init; }
 
-    /// <summary>Picks the swing for each shot; the default scores the preview line (tests may fire straight, say).</summary>
+    /// <summary>Picks the swing for each shot instead of a sweep (tests may fire straight, say).</summary>
     public Func<AutoplayBot, float>? ChooseYaw { get; init; }
 
-    private Engine Engine => _host.Engine;
+    /// <summary>
+    /// Shots to fire as given rather than chosen: for shot i (from 0) a record makes the bot swing to its yaw and
+    /// fire once the finger has been down its hold frames; null lets the bot choose. Replays a play with one swing changed.
+    /// </summary>
+    public Func<int, ShotRecord?>? Plan { get; init; }
 
-    private static Vec2 FingerStart => new(Screen.Width * 0.5f, Screen.Height * 0.35f);
+    /// <summary>The shots fired so far in this level, in order.</summary>
+    public IReadOnlyList<ShotRecord> Record => _record;
+
+    private Engine Engine => _host.Engine;
 
     public int Shots { get; private set; }
 
     private GameState State => GameAssets.GameStateVariable(Engine.Assets).Value;
 
     private static MovementController? Launcher => LevelManager.Instance?.Player?.mPlayer;
+
+    private static LevelProperties Level => LevelManager.Instance!.levelProperties!;
+
+    private static ReadOnlySpan<Vec3> Arc => Launcher!._projection!._line!.Points;
+
+    /// <summary>Degrees the barrel turns to the right per pixel of drag to the right.</summary>
+    public static float DegreesPerPixel() => -Launcher!.speedModifier;
 
     /// <summary>Plays the active level to its end, or until the bot runs out of shots or time.</summary>
     public LevelOutcome Play()
@@ -79,6 +117,7 @@ public sealed class AutoplayBot
         string name = manager.Levels!.GetChild(manager.currentLevel).SceneObject.Name;
         double start = Engine.Clock.Time;
         Shots = 0;
+        _record.Clear();
         _host.Run(2);
         TapPlay();
         if (VisitSettings)
@@ -125,11 +164,16 @@ public sealed class AutoplayBot
             Shoot();
         }
         bool won = State == GameState.LevelComplete;
+        int left = FightersLeft();
         if (reason == null)
         {
             StayOnTheEnd();
         }
-        return new LevelOutcome(number, name, won, Shots, Engine.Clock.Time - start, won ? null : reason ?? "the crowd ran out");
+        return new LevelOutcome(number, name, won, Shots, Engine.Clock.Time - start, won ? null : reason ?? "the crowd ran out")
+        {
+            FightersLeft = left,
+            Record = _record.ToList(),
+        };
     }
 
     /// <summary>Taps the main menu's Play control with a finger on the screen; does nothing when the menu does not show.</summary>
@@ -148,24 +192,61 @@ public sealed class AutoplayBot
         }
     }
 
-    /// <summary>Aims with a full sweep and fires.</summary>
+    /// <summary>Aims (with a full sweep, unless a swing is chosen or planned) and fires.</summary>
     public void Shoot()
     {
         using var run = Engine.Enter();
-        var touches = _host.Touches;
-        touches.Down(0, FingerStart);
+        // Firing at a barrier that a blade is about to cut would waste the crowd.
+        for (int waited = 0; waited < LongestWait && ArcReading.BarrierStillComing(Level); waited += 10)
+        {
+            _host.Run(10);
+        }
+        long pressed = Engine.Clock.FrameCount;
+        var planned = Plan?.Invoke(Shots);
+        if (planned != null)
+        {
+            // A replay fires on the very frame the play did. What the finger does before it swings moves nothing in
+            // the world, so the hold is waited out with the finger up, sparing a prediction every frame.
+            _host.Run(Math.Max(0, planned.HoldFrames - FramesToSwing));
+        }
+        Hand.Press();
         _host.Run(1);
-        float yaw = ChooseYaw?.Invoke(this) ?? Sweep();
-        SwingTo(yaw);
+        var reading = new ArcReading(Level, Launcher!.Transform.Position);
+        IReadOnlyList<float> candidates = Array.Empty<float>();
+        float yaw;
+        if (planned != null)
+        {
+            yaw = planned.Yaw;
+            SwingTo(yaw);
+            while (Engine.Clock.FrameCount - pressed < planned.HoldFrames)
+            {
+                _host.Run(1);
+            }
+            if (planned.TimesSpinners)
+            {
+                WaitForSpinner(reading);
+            }
+        }
+        else if (ChooseYaw != null)
+        {
+            yaw = ChooseYaw(this);
+            SwingTo(yaw);
+        }
+        else
+        {
+            (yaw, candidates) = Aim(reading);
+        }
         Moment?.Invoke("aim");
         if (Trace is { } trace)
         {
-            var launcher = Launcher!;
-            var target = NextPlatform();
+            var verdict = reading.Read(Arc);
             trace(FormattableString.Invariant(
-                $"  shot {Shots + 1} at {Engine.Clock.Time:0.0} s: {launcher.fighter.Count} fighters at {launcher.Transform.Position}, swing {yaw:0} deg towards {target?.Name ?? "nothing"}, score {ArcScore(target):0}"));
+                $"  shot {Shots + 1} at {Engine.Clock.Time:0.0} s: {Launcher!.fighter.Count} fighters at {Launcher.Transform.Position}, swing {yaw:0} deg towards {verdict.Landing?.Name ?? "nothing"}, score {verdict.Score:0}, {candidates.Count} swings land"));
         }
-        touches.Up(0);
+        int aimed = (int)((_aimed ?? Engine.Clock.FrameCount) - pressed);
+        _aimed = null;
+        _record.Add(new ShotRecord(yaw, (int)(Engine.Clock.FrameCount - pressed), candidates) { AimedFrames = aimed });
+        Hand.Release();
         _host.Run(1);
         Shots++;
     }
@@ -177,150 +258,94 @@ public sealed class AutoplayBot
         return MathF.Atan2(f.x, f.z) * 180f / MathF.PI;
     }
 
-    /// <summary>Drags the held finger so that the barrel turns to <paramref name="yaw"/>; the preview line follows.</summary>
+    /// <summary>Swings the aiming barrel to <paramref name="yaw"/>, as near as the hand can; the arc follows.</summary>
     public void SwingTo(float yaw)
     {
         using var run = Engine.Enter();
-        var launcher = Launcher!;
-        // A drag of dx pixels swings the barrel by -dx x speedModifier degrees to the right.
-        float degreesPerPixel = -launcher.speedModifier;
         for (int i = 0; i < 3; i++)
         {
             float need = yaw - CurrentYaw();
-            if (MathF.Abs(need) < 0.05f)
+            if (MathF.Abs(need) < Hand.Resolution)
             {
                 break;
             }
-            _host.Touches.MoveBy(0, new Vec2(need / degreesPerPixel, 0));
-            _host.Run(1);
+            Hand.Swing(need);
         }
         // One still frame so the line shows the final swing.
         _host.Run(1);
     }
 
-    private float Sweep()
-    {
-        var target = NextPlatform();
-        float bestYaw = CurrentYaw();
-        float bestScore = float.NegativeInfinity;
-        for (float yaw = -SweepDegrees; yaw <= SweepDegrees + 0.001f; yaw += SweepStep)
-        {
-            SwingTo(yaw);
-            float score = ArcScore(target);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                bestYaw = yaw;
-            }
-        }
-        return bestYaw;
-    }
-
-    /// <summary>The platform after the one the launcher stands on, along the course; null when it stands on the last.</summary>
-    public static PlatformProperties? NextPlatform()
-    {
-        var launcher = Launcher!;
-        var platforms = PlatformsOfActiveLevel();
-        if (platforms.Count == 0)
-        {
-            return null;
-        }
-        int current = 0;
-        float best = float.MaxValue;
-        for (int i = 0; i < platforms.Count; i++)
-        {
-            float d = Vec3.Distance(Flat(platforms[i].Transform.Position), Flat(launcher.Transform.Position));
-            if (d < best)
-            {
-                best = d;
-                current = i;
-            }
-        }
-        return current + 1 < platforms.Count ? platforms[current + 1] : platforms[current];
-    }
-
-    private static List<PlatformProperties> PlatformsOfActiveLevel()
-    {
-        var level = LevelManager.Instance!.levelProperties!;
-        var list = level.GetComponentsInChildren<PlatformProperties>();
-        list.Sort((a, b) => a.Transform.Position.z.CompareTo(b.Transform.Position.z));
-        return list;
-    }
-
-    private static Vec3 Flat(Vec3 v) => new(v.x, 0, v.z);
-
     /// <summary>
-    /// How good the drawn arc is: landing well inside <paramref name="target"/> scores high, nearer its middle
-    /// higher; gates that add fighters on the way add to it; a death zone before the landing sinks it.
+    /// Sweeps the barrel's range until some swing lands (looking again a moment later when none does), swings to
+    /// the best, and through a spinner waits for an arm to cross the arc. Returns the swing, and the swings worth
+    /// trying: those that landed, or that a spinner stopped.
     /// </summary>
-    public static float ArcScore(PlatformProperties? target)
+    private (float Yaw, IReadOnlyList<float> Landing) Aim(ArcReading reading)
     {
-        var line = Launcher!._projection!._line!;
-        var points = line.Points;
-        if (target == null || points.Length < 2)
+        var landing = new List<float>();
+        float bestYaw = CurrentYaw();
+        for (int attempt = 0; attempt < SweepTries; attempt++)
         {
-            return float.NegativeInfinity;
-        }
-        var level = LevelManager.Instance!.levelProperties!;
-        Box box = Box.Of(target.Transform);
-        float top = box.Max.y;
-        float score = 0f;
-        int landing = -1;
-        for (int i = 1; i < points.Length; i++)
-        {
-            var p = points[i];
-            bool descending = p.y <= points[i - 1].y;
-            if (descending && p.y <= top + 1.2f && p.y >= top - 0.6f && box.ContainsFlat(p, margin: 0.7f))
+            float bestScore = float.NegativeInfinity;
+            bool anyLands = false;
+            landing.Clear();
+            for (int i = 0; i < SweepCount; i++)
             {
-                landing = i;
+                float yaw = -SweepDegrees + i * SweepStep;
+                SwingTo(yaw);
+                var verdict = reading.Read(Arc);
+                // An arc a spinner's arm stops now may come through once the arm has moved on: it is worth trying.
+                anyLands |= verdict.Lands;
+                if (verdict.Lands || reading.MeetsSpinner(Arc))
+                {
+                    landing.Add(yaw);
+                }
+                if (verdict.Score > bestScore)
+                {
+                    bestScore = verdict.Score;
+                    bestYaw = yaw;
+                }
+            }
+            if (anyLands || !reading.HasWayAhead)
+            {
                 break;
             }
+            _host.Run(FramesBetweenSweeps);
         }
-        int end = landing < 0 ? points.Length : landing + 1;
-        foreach (var gate in level.GetComponentsInChildren<MultiplierProperties>())
+        SwingTo(bestYaw);
+        _aimed = Engine.Clock.FrameCount;
+        WaitForSpinner(reading);
+        return (bestYaw, landing.ToList());
+    }
+
+    /// <summary>
+    /// When the drawn arc passes within a spinner's reach, waits for an arm to cross it: just after one has, the way
+    /// stays open longest, the next arm half a turn behind.
+    /// </summary>
+    private void WaitForSpinner(ArcReading reading)
+    {
+        if (!reading.CrossesSpinnerReach(Arc))
         {
-            var g = Box.Of(gate.Transform).Grown(0.2f);
-            for (int i = 0; i < end; i++)
-            {
-                if (g.Contains(points[i]))
-                {
-                    score += gate.multiPlier switch
-                    {
-                        MultiplierType.Plus => 12f * gate.amoumt,
-                        MultiplierType.Multiply => 20f * gate.amoumt,
-                        _ => -4f,
-                    };
-                    break;
-                }
-            }
+            return;
         }
-        foreach (var collider in level.GetComponentsInChildren<BoxCollider>())
+        bool was = reading.MeetsSpinner(Arc);
+        for (int i = 0; i < LongestWait; i++)
         {
-            if (collider.SceneObject.Layer != PhysicsLayers.DeathZones || collider.SceneObject.Name == "Abyss")
+            _host.Run(1);
+            bool now = reading.MeetsSpinner(Arc);
+            if (was && !now)
             {
-                continue;
+                break;
             }
-            var d = Box.Of(collider.Transform).Grown(0.5f);
-            for (int i = 0; i < end; i++)
-            {
-                if (d.Contains(points[i]))
-                {
-                    score -= 1000f;
-                    break;
-                }
-            }
+            was = now;
         }
-        if (landing < 0)
-        {
-            float nearest = float.MaxValue;
-            foreach (var p in points)
-            {
-                nearest = MathF.Min(nearest, Vec3.Distance(Flat(p), Flat(box.Centre)));
-            }
-            return score - 200f - nearest;
-        }
-        float off = Vec3.Distance(Flat(points[landing]), Flat(box.Centre));
-        return score + 100f - 8f * off;
+    }
+
+    /// <summary>Fighters of the crowd still standing: alive, and neither dying nor on their way to a fight.</summary>
+    private static int FightersLeft()
+    {
+        var launcher = Launcher;
+        return launcher == null ? 0 : launcher.fighter.Count(f => f.IsAlive() && f.bounceItem is { isWalk: false, isDeath: false });
     }
 
     /// <summary>
@@ -376,28 +401,5 @@ public sealed class AutoplayBot
             }
         }
         return true;
-    }
-
-    /// <summary>An axis-aligned box around a scaled, unrotated-or-turned block, from its transform.</summary>
-    private readonly record struct Box(Vec3 Min, Vec3 Max)
-    {
-        public Vec3 Centre => (Min + Max) * 0.5f;
-
-        public static Box Of(Transform t)
-        {
-            Vec3 half = t.LossyScale * 0.5f;
-            var rot = t.Rotation;
-            Vec3 ex = Abs(rot * new Vec3(half.x, 0, 0)) + Abs(rot * new Vec3(0, half.y, 0)) + Abs(rot * new Vec3(0, 0, half.z));
-            return new Box(t.Position - ex, t.Position + ex);
-        }
-
-        public Box Grown(float by) => new(Min - new Vec3(by, by, by), Max + new Vec3(by, by, by));
-
-        public bool Contains(Vec3 p) => p.x >= Min.x && p.x <= Max.x && p.y >= Min.y && p.y <= Max.y && p.z >= Min.z && p.z <= Max.z;
-
-        public bool ContainsFlat(Vec3 p, float margin) =>
-            p.x >= Min.x + margin && p.x <= Max.x - margin && p.z >= Min.z + margin && p.z <= Max.z - margin;
-
-        private static Vec3 Abs(Vec3 v) => new(MathF.Abs(v.x), MathF.Abs(v.y), MathF.Abs(v.z));
     }
 }

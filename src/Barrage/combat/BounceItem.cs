@@ -214,16 +214,10 @@ public class BounceItem : Behaviour
             return;
         }
         _soundManager?.Play(GameSounds.Gate);
-        switch (gate.multiPlier)
+        if (gate.multiPlier != MultiplierType.None)
         {
-            case MultiplierType.Plus:
-                multiplier = gate.amoumt;
-                multiplierPending = true;
-                break;
-            case MultiplierType.Multiply:
-                multiplier *= gate.amoumt;
-                multiplierPending = true;
-                break;
+            multiplier = gate.Applied(multiplier);
+            multiplierPending = true;
         }
         Destroy(gate.SceneObject, 3f);
     }
@@ -299,6 +293,10 @@ public class BounceItem : Behaviour
             item.isActive = true;
             item.SetSkinColor();
             item._Platform = _plateform._Platform;
+            // A dark fighter stood on its platform while it was not yet one of the crowd, so that platform never
+            // reached it: it counts as the one it stands on, and its next platform is a landing like any other.
+            item.isFirstTime = true;
+            item.oldCol = _plateform._Platform?.GetComponent<Collider>();
             launcher.AddFighters(d);
             d.Transform.SetParent(launcher.Transform.Parent, keepWorld: true);
         }

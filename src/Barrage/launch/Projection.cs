@@ -25,6 +25,10 @@ public class Projection : Behaviour
     [NonSerialized]
     private Dictionary<Transform, Transform> _spawnedObjects = new();
 
+    /// <summary>The colliders a cutter can switch off, each with its copy's: the copy follows the real one.</summary>
+    [NonSerialized]
+    private readonly List<(Collider Source, Collider Copy)> _cuttable = new();
+
     public Scene? SimulationScene => _simulationScene;
 
     protected override void OnFirstFrame() => CreatePhysicsScene();
@@ -52,6 +56,11 @@ public class Projection : Behaviour
                 {
                     copy.Transform.GetChild(c).SceneObject.SetActive(false);
                 }
+                // Once the blade has opened a barrier, the arc must fly through it as the crowd will.
+                if (source.SceneObject.GetComponent<Collider>() is { } cut && copy.GetComponent<Collider>() is { } copied)
+                {
+                    _cuttable.Add((cut, copied));
+                }
             }
             Scenes.MoveToScene(copy, _simulationScene);
             if (!copy.IsStatic)
@@ -71,6 +80,13 @@ public class Projection : Behaviour
                 continue;
             }
             copy.SetPositionAndRotation(source.Position, source.Rotation);
+        }
+        foreach (var (source, copy) in _cuttable)
+        {
+            if (!source.IsDestroyed && !copy.IsDestroyed)
+            {
+                copy.Enabled = source.Enabled;
+            }
         }
     }
 

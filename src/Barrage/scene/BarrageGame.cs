@@ -19,12 +19,18 @@ public static class BarrageGame
     }
 
     /// <summary>Registers the game's scenes with the engine, playing <paramref name="levels"/> in order.</summary>
-    public static void Register(Engine engine, IReadOnlyList<LevelData> levels)
+    public static void Register(Engine engine, IReadOnlyList<LevelData> levels) => Register(engine, () => levels);
+
+    /// <summary>
+    /// Registers the game's scenes with the engine, playing the levels <paramref name="levels"/> gives at each
+    /// build of the game scene: a level maker's edited file is played from the next reload on.
+    /// </summary>
+    public static void Register(Engine engine, Func<IReadOnlyList<LevelData>> levels)
     {
         // Fighters walk into enemies to fight them: neither may push the other about.
         PhysicsLayers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
         engine.Assets.RegisterResource(GameSetting.ResourceName, ShippedGameSetting.Make);
-        engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels));
+        engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels()));
     }
 
     /// <summary>The window's title: the game's name and version from the game-setting asset.</summary>

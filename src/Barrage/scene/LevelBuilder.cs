@@ -41,6 +41,8 @@ public static class LevelBuilder
         var water = themed.water!;
         var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
         var gateMaterial = new Material("Gate", Palette.PlusGate) { Unlit = true };
+        var gateInk = new Material("Gate symbol", GateLook.Ink) { Unlit = true };
+        var emptyGate = new Material("Empty gate", GateLook.Empty) { Unlit = true };
         var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
 
         // The water far below: anything that falls off the course ends in this death zone.
@@ -86,7 +88,7 @@ public static class LevelBuilder
         var gates = Authoring.Empty("Gates", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.Gates.Count; i++)
         {
-            Gate(gates.Transform, i, data.Gates[i], gateMaterial);
+            Gate(gates.Transform, i, data.Gates[i], gateMaterial, gateInk, emptyGate);
         }
         var hazards = Authoring.Empty("Death Zones", level.Transform, Vec3.Zero);
         for (int i = 0; i < data.DeathZones.Count; i++)
@@ -262,20 +264,27 @@ public static class LevelBuilder
         return new SceneObject("Label", holder.Transform).AddComponent<WorldText>(t =>
         {
             t.Size = 0.9f;
+            // What a platform holds must be read from the launcher, however far along the course it stands.
+            t.MinScreenHeight = 1f / 40f;
             t.Color = Rgba.White;
         });
     }
 
-    private static void Gate(Transform parent, int index, GateData g, Material material)
+    private static void Gate(Transform parent, int index, GateData g, Material material, Material ink, Material frame)
     {
-        var gate = Authoring.Shape($"Gate {index + 1}", parent, MeshShape.Box, g.Position, g.Size, material);
-        gate.GetComponent<MeshRenderer>()!.CastShadow = false;
-        gate.AddComponent<ColorProperty>(p => p.color = g.Type switch
+        var gate = Authoring.Empty($"Gate {index + 1}", parent, g.Position);
+        gate.Transform.LocalScale = g.Size;
+        // A gate that gives nothing has no pane: only its frame shows.
+        if (GateLook.Tint(g.Type) is { } tint)
         {
-            MultiplierType.Plus => Palette.PlusGate,
-            MultiplierType.Multiply => Palette.MultiplyGate,
-            _ => Palette.NeutralGate,
-        });
+            gate.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = MeshShape.Box;
+                r.SharedMaterial = material;
+                r.CastShadow = false;
+            });
+            gate.AddComponent<ColorProperty>(p => p.color = tint);
+        }
         gate.Layer = PhysicsLayers.Gates;
         gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         gate.AddComponent<MultiplierProperties>(m =>
@@ -283,20 +292,7 @@ public static class LevelBuilder
             m.multiPlier = g.Type;
             m.amoumt = g.Amount;
         });
-        var label = new SceneObject("Label", gate.Transform);
-        label.Transform.Position = g.Position;
-        label.Transform.LocalScale = new Vec3(1 / g.Size.x, 1 / g.Size.y, 1 / g.Size.z);
-        label.AddComponent<WorldText>(t =>
-        {
-            t.Text = g.Type switch
-            {
-                MultiplierType.Plus => $"+{g.Amount}",
-                MultiplierType.Multiply => $"x{g.Amount}",
-                _ => "?",
-            };
-            t.Size = 1.3f;
-            t.Color = Rgba.White;
-        });
+        GateLook.Dress(gate, g.Size, g.Type, g.Amount, ink, frame);
     }
 
     private static void Breakable(Transform parent, int index, BreakableData b, Material material)
@@ -338,6 +334,7 @@ public static class LevelBuilder
             hanger.Layer = PhysicsLayers.CutterDisabled;
             hanger.IsStatic = true;
             hanger.AddComponent<BoxCollider>(box => box.Size = b.Size);
+            hanger.AddComponent<HideWhenCut>();
             Authoring.Shape("Bar", hanger.Transform, MeshShape.Box, Vec3.Zero, b.Size, accent);
             firstHanger ??= hanger.Transform;
         }
@@ -365,8 +362,8 @@ public static class LevelBuilder
 
     private static void DarkZone(Transform level, PlatformProperties platform, PlatformData data, DarkZoneData zone, Material material, GameTemplates templates)
     {
-        var box = Authoring.Shape($"Dark Zone over {platform.Name}", level, MeshShape.Box, data.Position + new Vec3(0, data.Size.y * 0.5f + 2.6f, 0),
-            new Vec3(data.Size.x, 4f, data.Size.z), material);
+        var box = Authoring.Shape($"Dark Zone over {platform.Name}", level, MeshShape.Box, data.Position + new Vec3(0, data.Size.y * 0.5f + 1.6f, 0),
+            new Vec3(data.Size.x, 2f, data.Size.z), material);
         box.GetComponent<MeshRenderer>()!.CastShadow = false;
         box.Layer = PhysicsLayers.DarkFighterZones;
         box.AddComponent<BoxCollider>(c => c.IsTrigger = true);
@@ -403,6 +400,7 @@ public static class LevelBuilder
         {
             p._line = line;
             p._obstaclesParent = obstacles;
+            p._maxPhysicsFrameIterations = 150;
         });
         launcher.AddComponent<AudioSource>(s => templates.ConfigureSource(s, GameSounds.Fire));
         var counterHolder = new SceneObject("Crowd Counter", launcher.Transform);

@@ -3,11 +3,11 @@ using Barrage.Platform;
 namespace Barrage;
 
 /// <summary>
-/// Where the game's camera rig stands at one moment: its root, the tilt and pivot under it, and its camera's field
-/// of view. Taken before the game scene is built again under the player's eyes (a level file edited while it
+/// Where the game's camera rig stands at one moment: its root, the tilt and pivot under it, and its camera (where
+/// it is and its field of view). Taken before the game scene is built again under the player's eyes (a level file edited while it
 /// plays, say) and put on the new rig, so that the view goes on from where it was instead of starting afresh.
 /// </summary>
-public readonly record struct RigPose(Vec3 Position, Quat Rotation, Quat Tilt, Vec3 Pivot, float FieldOfView)
+public readonly record struct RigPose(Vec3 Position, Quat Rotation, Quat Tilt, Vec3 Pivot, Vec3 CameraPosition, Quat CameraRotation, float FieldOfView)
 {
     /// <summary>The pose of the rig in the loaded scenes; none when there is no rig.</summary>
     public static RigPose? OfLoadedRig()
@@ -20,7 +20,7 @@ public readonly record struct RigPose(Vec3 Position, Quat Rotation, Quat Tilt, V
         }
         var tilt = rig.GetComponentInChildren<AspectTilt>();
         return new RigPose(rig.Transform.Position, rig.Transform.Rotation, tilt?.Transform.LocalRotation ?? Quat.Identity, rig.pivot.LocalPosition,
-            camera.FieldOfView);
+            camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
     }
 
     /// <summary>Puts the rig of the scene just loaded (before its first frame) at this pose, and keeps its framing from starting it afresh.</summary>
@@ -40,8 +40,10 @@ public readonly record struct RigPose(Vec3 Position, Quat Rotation, Quat Tilt, V
         {
             rig.pivot.LocalPosition = Pivot;
         }
+        // Last, and in the world: a camera moved on its pivot stays where it was put.
         if (rig.GetComponentInChildren<Camera>() is { } camera)
         {
+            camera.Transform.SetPositionAndRotation(CameraPosition, CameraRotation);
             camera.FieldOfView = FieldOfView;
         }
         Scenes.Find<PlayFraming>()?.KeepView();

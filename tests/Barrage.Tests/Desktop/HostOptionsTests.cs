@@ -42,6 +42,11 @@ public sealed class HostOptionsTests
         { "--headless --audio-out MIX.WAV", new HostOptions { Headless = true, AudioOutPath = "MIX.WAV" } },
         { "--verbose", new HostOptions { Verbose = true } },
         { "--headless --autoplay --verbose", new HostOptions { Headless = true, Autoplay = true, Verbose = true } },
+        { "--headless --autoplay --input keys", new HostOptions { Headless = true, Autoplay = true, Input = BotInput.Keys } },
+        { "--headless --autoplay --input touch", new HostOptions { Headless = true, Autoplay = true } },
+        { "--level my/level.json", new HostOptions { LevelPath = "my/level.json" } },
+        { "--level a.json --watch", new HostOptions { LevelPath = "a.json", Watch = true } },
+        { "--headless --autoplay --level a.json", new HostOptions { Headless = true, Autoplay = true, LevelPath = "a.json" } },
         { "--autoplay --levels 1 --fail-first --shots /tmp/s", new HostOptions { Autoplay = true, Levels = 1, FailFirst = true, ShotsFolder = "/tmp/s" } },
         { "--shots shots", new HostOptions { ShotsFolder = "shots" } },
         { "--dev-keys --width 800", new HostOptions { DevKeys = true, Width = 800 } },
@@ -81,6 +86,13 @@ public sealed class HostOptionsTests
     [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]
     [InlineData("--headless --autoplay --levels", "--levels needs a value")]
     [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --autoplay")]
+    [InlineData("--headless --autoplay --input", "--input needs a value")]
+    [InlineData("--headless --autoplay --input mouse", "--input must be touch or keys, not 'mouse'")]
+    [InlineData("--input keys", "--input chooses how the bot plays: use it with --autoplay")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--watch", "--watch reads a level file again when it changes: use it with --level PATH")]
+    [InlineData("--headless --level a.json --watch", "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay")]
+    [InlineData("--autoplay --level a.json --watch", "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay")]
     [InlineData("--audio-out", "--audio-out needs a value")]
     [InlineData("--audio-out mix.mp3", "--audio-out must name a .wav file, not 'mix.mp3'")]
     [InlineData("--analytics-key", "--analytics-key needs a value")]
@@ -120,7 +132,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--fail-first", "--shots DIR", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--verbose", "--dev-keys", "--help" })
+        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--input touch|keys", "--fail-first", "--shots DIR", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--level PATH", "--watch", "--verbose", "--dev-keys", "--help" })
         {
             Assert.Contains(option, HostOptions.Usage);
         }

@@ -191,4 +191,36 @@ public sealed class MouseTouchSourceTests : IDisposable
         source.Poll(_touches, Frame);
         Assert.All(_touches, t => Assert.Equal(MouseTouchSource.FingerId, t.FingerId));
     }
+
+    [Fact]
+    public void SecondFingerKey_WithoutTheMouseHoldingTheFinger_TouchesNothing()
+    {
+        // Without the mouse's finger down, the key is the keyboard's fire key, not a second finger.
+        _mouse.IsSecondFingerKeyDown = true;
+        Assert.Empty(Step(200, 300, down: false));
+        Assert.Empty(Step(200, 300, down: false));
+    }
+
+    [Fact]
+    public void SecondFingerKey_WaitsWhileAnotherSourceHoldsFingerOne()
+    {
+        bool taken = true;
+        var source = new MouseTouchSource(_mouse, secondFingerTaken: () => taken);
+        List<Touch> Poll()
+        {
+            _mouse.Position = new Vec2(200, 300);
+            _mouse.IsLeftButtonDown = true;
+            _mouse.IsSecondFingerKeyDown = true;
+            var touches = new List<Touch>();
+            source.Poll(touches, Frame);
+            return touches;
+        }
+
+        Assert.All(Poll(), t => Assert.Equal(MouseTouchSource.FingerId, t.FingerId));
+        taken = false;
+        Assert.Equal(TouchPhase.Began, Poll().Single(t => t.FingerId == MouseTouchSource.SecondFingerId).Phase);
+        // Once down it is the mouse's: the other source waits for it, not the other way round.
+        taken = true;
+        Assert.Equal(TouchPhase.Stationary, Poll().Single(t => t.FingerId == MouseTouchSource.SecondFingerId).Phase);
+    }
 }

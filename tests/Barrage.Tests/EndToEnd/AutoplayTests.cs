@@ -4,70 +4,14 @@ using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;
 
-/// <summary>The shipped levels, played through touches only by the bot on the headless host.</summary>
+/// <summary>The bot's runs of the shipped levels: the report, the cutter's ride, a play repeated side by side.</summary>
 public class AutoplayTests
 {
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (int i = 1; i <= LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count; i++)
-        {
-            data.Add(i);
-        }
-        return data;
-    }
-
-    /// <summary>A run of the shipped game, seeded, with the level number <paramref name="level"/> saved and the game scene loaded.</summary>
-    private static GameHarness StartAt(int level, int seed = 7)
-    {
-        var game = new GameHarness(loadGame: false);
-        game.Engine.SeedRandom(seed);
-        game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
-        SaveLoad.SaveProgress();
-        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-        return game;
-    }
-
     private static int CutterLevel()
     {
         int level = LevelFiles.ReadAll(LevelFiles.DefaultFolder).ToList().FindIndex(l => l.Cutters.Count > 0) + 1;
         Assert.True(level > 0, "a shipped level has a cutter");
         return level;
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Bot_WinsEveryShippedLevel_AndTheReloadShowsTheNextOne(int level)
-    {
-        using var game = StartAt(level, seed: level);
-        int levelCount = LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count;
-
-        var outcome = new AutoplayBot(game.Host).Play();
-
-        Assert.True(outcome.Won, $"level {level}: {outcome.Reason} after {outcome.Shots} shots");
-        Assert.Equal(GameState.LevelComplete, GameAssets.GameStateVariable(game.Engine.Assets).Value);
-        game.Relaunch();
-        Assert.Equal(level + 1, SaveLoad.Fetch(SaveKeys._level));
-        game.Run(2);
-        Assert.Equal(level % levelCount, LevelManager.Instance!.currentLevel);
-        Assert.Contains(Scenes.FindAll<UiText>(), t => t.Text == $"Level {level + 1}");
-        Assert.Empty(game.Engine.CallInErrors);
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void CrowdFiredIntoTheDeathZones_FailsTheLevel_AndKeepsTheSavedNumber(int level)
-    {
-        using var game = StartAt(level);
-        var outcome = new AutoplayBot(game.Host) { ChooseYaw = _ => 40f, MaxShots = 4 }.Play();
-
-        Assert.False(outcome.Won);
-        Assert.Equal(GameState.LevelFail, GameAssets.GameStateVariable(game.Engine.Assets).Value);
-        Assert.Equal(1, outcome.Shots);
-        game.Relaunch();
-        Assert.Equal(level, SaveLoad.Fetch(SaveKeys._level));
-        Assert.Empty(game.Engine.CallInErrors);
     }
 
     [Fact]
@@ -176,21 +120,29 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger()
+    public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger_InThePreviewToo()
     {
-        using var game = StartAt(CutterLevel());
+        using var game = ShippedLevels.StartAt(CutterLevel());
         game.Run(2);
         new AutoplayBot(game.Host).TapPlay();
         var level = LevelManager.Instance!.levelProperties!;
         var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
+        var bar = hanger.Transform.GetChild(0).SceneObject;
+        var preview = LevelManager.Instance.Player!.mPlayer!.GetComponent<Projection>()!.SimulationScene!;
+        var copy = preview.FindAll<BoxCollider>(includeInactive: true).Single(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
         var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == PhysicsLayers.LooseObjects).ToList();
         Assert.NotEmpty(crates);
         Assert.True(hanger.Enabled);
+        Assert.True(copy.Enabled);
+        Assert.True(bar.ActiveSelf);
         Assert.All(crates, c => Assert.True(c.IsKinematic));
 
         game.Run(60 * 8);
 
         Assert.False(hanger.Enabled);
+        // The arc drawn flies through the open way as the crowd will, and the bar no longer shows.
+        Assert.False(copy.Enabled);
+        Assert.False(bar.ActiveSelf);
         Assert.All(crates, c => Assert.False(c.IsKinematic));
         Assert.All(crates, c => Assert.False(c.SceneObject.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.All(crates, c => Assert.True(c.Transform.Position.y < 2f, $"{c.Name} fell to {c.Transform.Position}"));
@@ -217,7 +169,7 @@ public class AutoplayTests
 
     private static Play PlayRecorded(int level)
     {
-        using var game = StartAt(level);
+        using var game = ShippedLevels.StartAt(level);
         var recorder = new SceneObject("Frame Recorder").AddComponent<FrameRecorder>();
         var outcome = new AutoplayBot(game.Host).Play();
         return new Play(outcome, recorder.Frames);
@@ -232,7 +184,8 @@ public class AutoplayTests
         var (first, second) = (plays[0], plays[1]);
 
         Assert.True(first.Outcome.Won, $"level {level}: {first.Outcome.Reason}");
-        Assert.Equal(first.Outcome, second.Outcome);
+        Assert.Equal(first.Outcome with { Record = [] }, second.Outcome with { Record = [] });
+        Assert.Equal(first.Outcome.Record.Select(s => (s.Yaw, s.HoldFrames)), second.Outcome.Record.Select(s => (s.Yaw, s.HoldFrames)));
         Assert.True(first.Frames.Count > 100, $"only {first.Frames.Count} frames were played");
         Assert.Equal(first.Frames.Count, second.Frames.Count);
         for (int i = 0; i < first.Frames.Count; i++)

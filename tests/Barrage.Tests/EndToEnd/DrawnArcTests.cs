@@ -8,7 +8,7 @@ public class DrawnArcTests
     [Fact]
     public void LeadingFighter_FliesTheDrawnArc_UntilItMeetsSomething()
     {
-        using var game = new GameHarness();
+        using var game = ArenaLevel.Start();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         var touches = game.Host.Touches;
@@ -54,7 +54,7 @@ public class DrawnArcTests
     [InlineData(18f)]
     public void LeadingFighter_FliesTheDrawnArc_OffTheWallAndOntoThePlatform(float yaw)
     {
-        using var game = new GameHarness();
+        using var game = ArenaLevel.Start();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         var launcher = LevelManager.Instance!.Player!.mPlayer!;

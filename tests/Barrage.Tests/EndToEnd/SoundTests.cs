@@ -3,7 +3,7 @@ using Barrage.Tests.Platform.Audio;
 
 namespace Barrage.Tests.EndToEnd;
 
-/// <summary>Shipped levels played by the bot, with the mix recorded as the sound device would get it.</summary>
+/// <summary>The arena played by the bot, with the mix recorded as the sound device would get it.</summary>
 public sealed class SoundTests
 {
     private sealed class Listener : IDisposable
@@ -14,7 +14,8 @@ public sealed class SoundTests
             GameRandom.Seed(seed);
             Game.Engine.Audio.Output = Mix;
             Game.Engine.Audio.VoiceStarted += clip => Starts.Add((clip, Mix.Samples.Count));
-            BarrageGame.Register(Game.Engine, LevelFiles.ReadAll(LevelFiles.DefaultFolder));
+            // Its every sound has its moment there: a gate, enemies to die at, a boss, a win or a fall.
+            BarrageGame.Register(Game.Engine, new[] { ArenaLevel.Data });
             Game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         }
 

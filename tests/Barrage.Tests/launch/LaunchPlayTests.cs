@@ -3,14 +3,14 @@ using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Launch;
 
-/// <summary>The first level played on the headless host: a real finger lifted, a real volley, real landings.</summary>
+/// <summary>The arena played on the headless host: a real finger lifted, a real volley, real landings.</summary>
 public class LaunchPlayTests
 {
     private sealed class Volley : IDisposable
     {
         public Volley()
         {
-            Game = new GameHarness();
+            Game = ArenaLevel.Start();
             Game.Run(2);
             BarrageGame.DeveloperKey('p');
             Launcher = LevelManager.Instance!.Player!.mPlayer!;
@@ -44,7 +44,7 @@ public class LaunchPlayTests
     }
 
     [Fact]
-    public void Release_InTheFirstLevel_FiresTheCrowdATenthApart_AndRegroupsTheLandedFightersAfterTheAuthoredDelay()
+    public void Release_InTheArena_FiresTheCrowdATenthApart_AndRegroupsTheLandedFightersAfterTheAuthoredDelay()
     {
         using var v = new Volley();
         var m = v.Launcher;
@@ -85,7 +85,7 @@ public class LaunchPlayTests
     }
 
     [Fact]
-    public void Volley_IntoTheFirstLevel_PairsTheCrowdWithTheArenasEnemiesOneSecondAfterTheFirstLanding()
+    public void Volley_IntoTheArena_PairsTheCrowdWithTheArenasEnemiesOneSecondAfterTheFirstLanding()
     {
         using var v = new Volley();
         var m = v.Launcher;

@@ -39,7 +39,7 @@ public class ActiveLevelPlayerTests
             Assert.Same(launcher, f.bounceItem!._cannon);
         });
         Assert.All(active.SceneObject.GetComponentsInChildren<EnemyManager>(), e => Assert.Same(launcher, e._cannon));
-        Assert.Equal(3, manager.Levels.ChildCount);
+        Assert.Equal(LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count, manager.Levels.ChildCount);
         Assert.All(manager.Levels.Children.Where(c => c != active), c =>
         {
             Assert.True(c.SceneObject.WaitsForBuild, c.Name);

@@ -2,7 +2,10 @@ using Barrage.Platform;
 
 namespace Barrage;
 
-/// <summary>The overlay while a level is played: the level label, the settings control, and on the first level a hint that fades.</summary>
+/// <summary>
+/// The overlay while a level is played: the level label, the progress strip under it, the settings control, and on
+/// the first level a hint that fades.
+/// </summary>
 public static class GameplayScreen
 {
     public const string Hint = "Drag sideways to aim, let go to fire";
@@ -18,6 +21,7 @@ public static class GameplayScreen
         var bar = ScreenStyle.Box("Level Bar", panel.Transform, ScreenStyle.Top, new Vec2(0, -56), new Vec2(520, 130), Palette.TextShade, 48f);
         var label = ScreenStyle.Label("Level Label", bar.Transform, ScreenStyle.Middle, Vec2.Zero, 520, 72, "", Palette.Text);
         screens.gameplaySettingsButton = MainMenuScreen.SettingsControl(panel.Transform, screens);
+        ProgressStrip.Build(panel.Transform);
 
         var hint = ScreenStyle.Label("First Level Hint", panel.Transform, ScreenStyle.Bottom, new Vec2(0, 180), 1000, 48, Hint, Palette.Text);
         hint.Rim = true;

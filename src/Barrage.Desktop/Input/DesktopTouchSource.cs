@@ -1,0 +1,37 @@
+using Barrage.Platform;
+
+namespace Barrage.Desktop.Input;
+
+/// <summary>
+/// The window's touches: the mouse as finger 0 (and its second finger, 1), and the keyboard or a gamepad as finger 1.
+/// The controls wait while the mouse holds its finger, so that Space held with the button is the mouse's second
+/// finger and not a shot; the mouse may press (the UI, or aim as a second finger) while the controls aim.
+/// </summary>
+internal sealed class DesktopTouchSource : ITouchSource
+{
+    private readonly MouseTouchSource _mouse;
+    private readonly SwingControlsTouchSource _controls;
+    private bool _mouseHadFinger;
+
+    public DesktopTouchSource(IMouseState mouse, UiInput ui, ISwingControls controls, Func<bool> simulateMultitouch)
+    {
+        SwingControlsTouchSource? keys = null;
+        _mouse = new MouseTouchSource(mouse, ui, simulateMultitouch, secondFingerTaken: () => keys!.IsDown);
+        // A finger the mouse lifts this frame frees the controls from the next, not within the same frame.
+        keys = new SwingControlsTouchSource(controls, fingerTaken: () => _mouseHadFinger || _mouse.IsFingerDown)
+        {
+            FingerId = MouseTouchSource.SecondFingerId,
+            // The finger rests where a thumb would, a third of the way up the middle of the screen.
+            Anchor = () => new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f),
+        };
+        _controls = keys;
+    }
+
+    /// <summary>Called once a frame, first thing in the loop: the mouse first, then the controls.</summary>
+    public void Poll(List<Touch> into, float unscaledDeltaTime)
+    {
+        _mouseHadFinger = _mouse.IsFingerDown;
+        _mouse.Poll(into, unscaledDeltaTime);
+        _controls.Poll(into, unscaledDeltaTime);
+    }
+}
