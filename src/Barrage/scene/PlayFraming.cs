@@ -36,11 +36,12 @@ public class PlayFraming : Behaviour
     public float bottomMargin = 0.9f;
 
     /// <summary>
-    /// Canvas units along the top of the window that the overlay's level label and settings control cover. The
+    /// Canvas units along the top of the window that the overlay's level label, the progress strip under it and the
+    /// settings control cover. The
     /// screens fit a square of <see cref="ScreenStyle.Square"/> units into any window, so in a landscape window
     /// this is a larger share of the height than in a portrait one.
     /// </summary>
-    public float overlayTop = 200f;
+    public float overlayTop = 340f;
 
     /// <summary>How tall (world units) those who stand on a platform are: the view shows them whole.</summary>
     public float standingHeight = 2f;

@@ -50,8 +50,16 @@ public class CameraRigTests
         return new Vec3(s.x / Screen.Width * 2f - 1f, s.y / Screen.Height * 2f - 1f, s.z);
     }
 
-    /// <summary>Where the overlay along the top begins, in the view's units: what must be seen stays below it.</summary>
-    private static float OverlayEdge => 1f - 2f * 200f / (ScreenStyle.Square * MathF.Max(1f, (float)Screen.Height / Screen.Width));
+    /// <summary>Where the overlay along the top (the level label and the progress strip) ends, in the view's units: what must be seen stays below it.</summary>
+    private static float OverlayEdge
+    {
+        get
+        {
+            var overlay = Scenes.FindAll<UiRect>().Where(r => r.SceneObject.ActiveInHierarchy && r.SceneObject.Name is "Level Bar" or "Progress Strip").ToList();
+            Assert.Equal(2, overlay.Count);
+            return overlay.Min(r => r.ScreenRect.Y) / Screen.Height * 2f - 1f;
+        }
+    }
 
     private static void AssertShown(Vec3 world, string what, float top)
     {
