@@ -27,6 +27,9 @@ public class TuningPreview : Behaviour
     [NonSerialized]
     private PlayFraming? _framing;
 
+    [NonSerialized]
+    private Camera? _camera;
+
     /// <summary>Enable (the card shows): the dimming lightens, and the framing frames the tuned view.</summary>
     protected override void OnEnable()
     {
@@ -70,7 +73,4 @@ public class TuningPreview : Behaviour
             view.EaseFieldOfView(_camera, dt);
         }
     }
-
-    [NonSerialized]
-    private Camera? _camera;
 }
