@@ -29,7 +29,7 @@ internal static class AutoplayHost
         options = options with { DataDirectory = folder };
         if (options.Headless)
         {
-            return Play(levels, options, recording, show: null);
+            return Play(levels, options, recording, moment: null, show: null);
         }
         if (HostWindow.Open(options) is int failed)
         {
@@ -56,13 +56,18 @@ internal static class AutoplayHost
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         try
         {
-            return Play(levels, options, recording, host =>
+            Action? drawNow = null;
+            Engine? played = null;
+            Action<string>? moment = shots == null ? null : m => shots.Moment(played!, m, drawNow!);
+            return Play(levels, options, recording, moment, host =>
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
                 sound = new HostSound(recording);
                 engine.AudioOutput = sound.Output;
                 Action draw = () => renderer.Draw(engine, Camera.Main);
+                drawNow = draw;
+                played = engine;
                 host.FrameEnded = () =>
                 {
                     if (Raylib.WindowShouldClose())
@@ -88,7 +93,7 @@ internal static class AutoplayHost
     /// Plays the levels, the mix into <paramref name="recording"/>; <paramref name="show"/> (when given) sets up how
     /// the frames are shown and heard, after the run's own setup.
     /// </summary>
-    private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<HeadlessHost>? show)
+    private static int Play(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<string>? moment, Action<HeadlessHost>? show)
     {
         Engine? engine = null;
         long started = Stopwatch.GetTimestamp();
@@ -114,7 +119,7 @@ internal static class AutoplayHost
                 shown?.Invoke();
             };
         }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null,
-            marginTimed: t => measuringMargins += t);
+            moment: moment, marginTimed: t => measuringMargins += t);
         // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
         long ended = Stopwatch.GetTimestamp();
         double loading = Stopwatch.GetElapsedTime(started, playing == 0 ? ended : playing).TotalSeconds;

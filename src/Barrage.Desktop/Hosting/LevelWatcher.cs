@@ -1,6 +1,5 @@
 using Barrage;
 using Barrage.Platform;
-using Camera = Barrage.Platform.Camera;
 
 namespace Barrage.Desktop.Hosting;
 
@@ -64,15 +63,10 @@ internal sealed class LevelWatcher
     /// <summary>Builds the game scene again from <see cref="Levels"/>, keeping the camera's view and, if play was on, playing.</summary>
     private static void Rebuild(Engine engine)
     {
-        var before = Camera.Main?.Transform;
-        var view = before == null ? ((Vec3, Quat)?)null : (before.Position, before.Rotation);
+        var view = RigPose.OfLoadedRig();
         bool playing = GameAssets.GameStateVariable(engine.Assets).Value == GameState.Gameplay;
         engine.Scenes.LoadNow(BarrageGame.FirstScene);
-        if (view is var (position, rotation) && Camera.Main is { } camera)
-        {
-            camera.Transform.SetPositionAndRotation(position, rotation);
-            camera.GetComponent<FollowCamera>()?.KeepView();
-        }
+        view?.PutOnLoadedRig();
         if (playing)
         {
             Scenes.Find<MainMenuUI>()?.OnTapToPlay();

@@ -4,12 +4,19 @@ namespace Barrage.Desktop.Hosting;
 
 /// <summary>
 /// <c>--shots DIR</c>: the first time each of the game's screens shows, the frame is saved as DIR/NAME.png
-/// ("menu", "gameplay", "complete", "fail", "settings"), the topmost screen being the one that counts.
+/// ("menu", "gameplay", "complete", "fail", "settings"), the topmost screen being the one that counts. With the
+/// bot playing, the camera's view of each level is saved too: DIR/aim-NN.png as the bot is about to fire its
+/// first shot of level NN (the arc drawn), and DIR/flight-NN.png a moment later, the crowd in the air.
 /// </summary>
 internal sealed class ScreenShots
 {
+    /// <summary>Frames from the release to the view of the crowd in flight.</summary>
+    private const int FlightFrames = 40;
+
     private readonly string _folder;
     private readonly HashSet<string> _taken = new();
+    private int _flightIn;
+    private string? _flightName;
 
     public ScreenShots(string folder)
     {
@@ -27,6 +34,27 @@ internal sealed class ScreenShots
         if (screen != null && _taken.Add(screen))
         {
             Screenshot.Save(Path.Combine(_folder, screen + ".png"), draw);
+        }
+        if (_flightIn > 0 && --_flightIn == 0)
+        {
+            Screenshot.Save(Path.Combine(_folder, _flightName + ".png"), draw);
+        }
+    }
+
+    /// <summary>A moment of the bot's (see the bot's moments): the first aim of each level is saved, and its flight after it.</summary>
+    public void Moment(Engine engine, string moment, Action draw)
+    {
+        int level;
+        using (engine.Enter())
+        {
+            level = LevelManager.Instance?.startLevel ?? 0;
+        }
+        string name = FormattableString.Invariant($"{moment}-{level:00}");
+        if (moment == "aim" && _taken.Add(name))
+        {
+            Screenshot.Save(Path.Combine(_folder, name + ".png"), draw);
+            _flightName = FormattableString.Invariant($"flight-{level:00}");
+            _flightIn = FlightFrames;
         }
     }
 }

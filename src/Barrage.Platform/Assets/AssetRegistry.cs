@@ -22,6 +22,21 @@ public sealed class AssetRegistry
         return made;
     }
 
+    /// <summary>
+    /// The asset named <paramref name="name"/>; the first time it is asked for, it is made, enabled and then
+    /// given its authored values by <paramref name="author"/>. Later loads get it as it stands now.
+    /// </summary>
+    public T Get<T>(string name, Action<T> author) where T : DataAsset, new()
+    {
+        bool first = !_loaded.ContainsKey(name);
+        var asset = Get<T>(name);
+        if (first)
+        {
+            author(asset);
+        }
+        return asset;
+    }
+
     /// <summary>Declares a resource that <see cref="Resources.Load{T}"/> can find by name.</summary>
     public void RegisterResource(string name, Func<DataAsset> factory) => _resources[name] = factory;
 

@@ -75,6 +75,9 @@ public sealed class AutoplayBot
     /// <summary>True once the game was asked to quit (the window was closed): no more frames run.</summary>
     private bool Stopped => Engine.Window.QuitRequested;
 
+    /// <summary>Hears "aim" each time the bot has swung to the swing it fires, with the arc drawn and the finger still down.</summary>
+    public Action<string>? Moment { get; init; }
+
     /// <summary>Hears a line per shot: where the crowd stood, the swing chosen and its score.</summary>
     public Action<string>? Trace { get; init; }
 
@@ -233,6 +236,7 @@ public sealed class AutoplayBot
         {
             (yaw, candidates) = Aim(reading);
         }
+        Moment?.Invoke("aim");
         if (Trace is { } trace)
         {
             var verdict = reading.Read(Arc);

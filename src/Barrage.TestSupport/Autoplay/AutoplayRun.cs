@@ -21,11 +21,12 @@ public static class AutoplayRun
     /// plays it opens the settings and closes them again. The bot plays through <paramref name="input"/>; with
     /// <paramref name="margins"/> each won level's margin is measured (see <see cref="SwingMargin"/>), and
     /// <paramref name="marginTimed"/> hears how long each measurement took (it is not play: the host times play apart);
-    /// <paramref name="trace"/> hears a line per shot.
+    /// <paramref name="trace"/> hears a line per shot, and <paramref name="moment"/> the bots' moments (see
+    /// <see cref="AutoplayBot.Moment"/>).
     /// </summary>
     public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder,
         Action<HeadlessHost>? prepare = null, int? count = null, bool failFirst = false, BotInput input = BotInput.Touch,
-        bool margins = false, Action<string>? trace = null, Action<TimeSpan>? marginTimed = null)
+        bool margins = false, Action<string>? trace = null, Action<string>? moment = null, Action<TimeSpan>? marginTimed = null)
     {
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
@@ -49,12 +50,12 @@ public static class AutoplayRun
             }
             if (failFirst && i == 0)
             {
-                var thrown = new AutoplayBot(host, input) { ChooseYaw = _ => AutoplayBot.AbyssYaw, VisitSettings = first, Pressed = pressed.Add }.Play();
+                var thrown = new AutoplayBot(host, input) { ChooseYaw = _ => AutoplayBot.AbyssYaw, VisitSettings = first, Pressed = pressed.Add, Moment = moment }.Play();
                 first = false;
                 finger.PressEndControl();
                 Report(output, Line(thrown, name, "lost on purpose", null), pressed);
             }
-            var outcome = new AutoplayBot(host, input) { VisitSettings = first, Pressed = pressed.Add, Trace = trace }.Play();
+            var outcome = new AutoplayBot(host, input) { VisitSettings = first, Pressed = pressed.Add, Trace = trace, Moment = moment }.Play();
             first = false;
             outcomes.Add(outcome);
             finger.PressEndControl();

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>
 /// A way of moving the camera rig: a shared data asset the rig hands its transforms to once per update step.
@@ -83,9 +83,18 @@ public abstract class BaseCameraState : DataAsset
             }
             _reportedNoCamera = false;
         }
-        currentFOV = cam.FieldOfView;
+        EaseFieldOfView(cam, Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// One easing step of <paramref name="camera"/>'s field of view over <paramref name="deltaTime"/>: the step
+    /// <see cref="UpdateFOV"/> takes with the engine's delta time, for a caller that keeps time of its own.
+    /// </summary>
+    public void EaseFieldOfView(Camera camera, float deltaTime)
+    {
+        currentFOV = camera.FieldOfView;
         (float goal, float rate) = changeFOV ? (targetFOV, fOVChangeSpeed) : (deafultFOV, defaultFOVChangeSpeed);
-        currentFOV += (goal - currentFOV) * Math.Clamp(rate * Time.DeltaTime, 0f, 1f);
-        cam.FieldOfView = currentFOV;
+        currentFOV += (goal - currentFOV) * Math.Clamp(rate * deltaTime, 0f, 1f);
+        camera.FieldOfView = currentFOV;
     }
 }

@@ -1,4 +1,4 @@
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>One row of a camera rig's table: the behaviour to use while the player is in a state.</summary>
 [Serializable]

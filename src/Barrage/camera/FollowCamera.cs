@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>
 /// Moves the rig onto the player and turns it, yaw only, toward the player; since the rig trails the player

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>Closes on a point one unit short of the player along the line from the rig, and copies the player's rotation followed by the look offset.</summary>
 public class FollowCameraPro : BaseCameraState

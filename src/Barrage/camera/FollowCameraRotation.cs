@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>Moves the rig onto the player and copies the player's rotation.</summary>
 public class FollowCameraRotation : BaseCameraState

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>Moves the rig onto the player and turns it toward the fixed rotation of the look offset.</summary>
 public class SimpleFollow : BaseCameraState

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>
 /// The camera rig. It does not move the camera itself: it keeps one camera behaviour as the current one, picked

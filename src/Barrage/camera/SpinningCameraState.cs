@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.Cameras;
+namespace Barrage;
 
 /// <summary>What the two rotator behaviours share: the spin about the rig's own vertical axis and its read-outs.</summary>
 public abstract class SpinningCameraState : BaseCameraState

@@ -25,15 +25,8 @@ public static class GameSceneBuilder
         rs.FogStart = 35f;
         rs.FogEnd = 110f;
 
-        var cameraObject = Authoring.Empty("Main Camera", null, new Vec3(0, 11, -12));
-        cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LookAt(new Vec3(0, 0, 9));
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.BackgroundColor = Palette.Sky;
-        });
-        cameraObject.AddComponent<FollowCamera>();
+        var rig = GameCameraRig.Build(assets, stateVariable);
+        var camera = rig.GetComponentInChildren<Camera>()!;
 
         new SceneObject("Touch Input").AddComponent<MTouchInput>();
 
@@ -42,7 +35,7 @@ public static class GameSceneBuilder
         var soundManager = Authoring.Empty("Sound Manager", null, Vec3.Zero).AddComponent<SoundManager>(m => m.Settings = sounds);
 
         BuildStateReactions(channel, levelNumber, stateVariable, soundManager);
-        var screens = GameScreensBuilder.Build(channel, levelNumber, cameraObject.Transform, soundManager);
+        var screens = GameScreensBuilder.Build(channel, levelNumber, rig, soundManager);
 
         // One switched-off child per level file; the level manager switches on the one it picks, which builds it.
         var templates = new GameTemplates(sounds, soundManager);

@@ -68,7 +68,8 @@ public sealed class LevelWatcherTests : IDisposable
         Assert.Equal(8, Launcher.fighter.Count);
         Assert.Equal(GameState.Gameplay, GameAssets.GameStateVariable(_game.Engine.Assets).Value);
         var view = ViewBefore;
-        Assert.Equal(view, Camera.Main!.Transform.Position);
+        // The camera hangs from the rig: its place is carried over through the rig's transforms, to rounding.
+        Assert.InRange(Vec3.Distance(view, Camera.Main!.Transform.Position), 0f, 1e-3f);
         // From there it eases back behind the launcher rather than jumping.
         _game.Run(1);
         Assert.InRange(Vec3.Distance(Camera.Main.Transform.Position, view), 0.001f, 0.5f);

@@ -2,8 +2,6 @@ using Barrage.Platform;
 
 namespace Barrage.Tests.Cameras;
 
-using Barrage.Cameras;
-
 public sealed class CameraBehaviourTests
 {
     private static readonly Vec3 Offset = new(0f, 3f, -6f);

@@ -1,4 +1,3 @@
-using Barrage.Cameras;
 using Barrage.Platform;
 using Barrage.Tests.Platform.Core;
 

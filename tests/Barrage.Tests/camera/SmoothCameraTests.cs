@@ -3,8 +3,6 @@ using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Cameras;
 
-using Barrage.Cameras;
-
 public sealed class SmoothCameraTests
 {
     private const float Frame = HeadlessHost.FrameSeconds;

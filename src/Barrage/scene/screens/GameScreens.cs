@@ -43,6 +43,10 @@ public class GameScreens : Behaviour
     /// <summary>The level-number input.</summary>
     public UiInputField? levelInput;
 
+    /// <summary>The camera's tuning panel and its reset control.</summary>
+    public CameraSetting? cameraSetting;
+    public UiButton? cameraResetButton;
+
     /// <summary>The sub-panels (Camera, Control), and each one's close control, in the same order.</summary>
     public List<BaseSettingPanel> panels = new();
     public List<UiButton> panelCloseButtons = new();

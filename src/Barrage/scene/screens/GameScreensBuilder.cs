@@ -13,7 +13,7 @@ public static class GameScreensBuilder
     /// Builds the screens with every panel switched off, and subscribes their reactions to the channel; call it
     /// before the main menu announces itself (<see cref="AnnounceMainMenu"/>), so the reactions hear it.
     /// </summary>
-    public static GameScreens Build(GameEvent channel, IntVariable levelNumber, Transform camera, SoundManager soundManager)
+    public static GameScreens Build(GameEvent channel, IntVariable levelNumber, SmoothCamera rig, SoundManager soundManager)
     {
         var root = new SceneObject("Screens");
         var screens = root.AddComponent<GameScreens>();
@@ -25,8 +25,8 @@ public static class GameScreensBuilder
         var ends = ScreenStyle.Canvas("End Panels", root.Transform, sortOrder: 2);
         EndPanelScreens.BuildComplete(ends.Transform, screens, levelNumber);
         EndPanelScreens.BuildFail(ends.Transform, screens);
-        SettingsScreen.Build(root.Transform, screens);
-        var confetti = Confetti(camera);
+        SettingsScreen.Build(root.Transform, screens, rig);
+        var confetti = Confetti(rig.GetComponentInChildren<Camera>()!.Transform);
 
         var mainMenu = root.AddComponent<UMMainMenu>(u => u._mainMenu.Panel = screens.mainMenu);
         var gameplay = root.AddComponent<UMGameplay>(u =>

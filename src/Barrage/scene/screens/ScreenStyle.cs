@@ -58,9 +58,12 @@ public static class ScreenStyle
     }
 
     /// <summary>A dark card that keeps the presses on it: a press on a card is never a touch on the world behind.</summary>
-    public static SceneObject Card(string name, Transform parent, Vec2 position, Vec2 size)
+    public static SceneObject Card(string name, Transform parent, Vec2 position, Vec2 size) => Card(name, parent, Middle, position, size);
+
+    /// <summary>A card anchored (and pivoted) at <paramref name="anchor"/> of its parent.</summary>
+    public static SceneObject Card(string name, Transform parent, Vec2 anchor, Vec2 position, Vec2 size)
     {
-        var card = Box(name, parent, Middle, position, size, Palette.Card, CardRadius);
+        var card = Box(name, parent, anchor, position, size, Palette.Card, CardRadius);
         card.GetComponent<UiImage>()!.BlocksPointer = true;
         return card;
     }

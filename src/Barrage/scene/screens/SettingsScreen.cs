@@ -15,14 +15,14 @@ public static class SettingsScreen
     private static readonly Vec2 MenuSize = new(900, 1000);
     private const float RowWidth = 820f;
 
-    /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>.</summary>
-    public static void Build(Transform parent, GameScreens screens)
+    /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>; its camera panel tunes <paramref name="rig"/>'s aiming view.</summary>
+    public static void Build(Transform parent, GameScreens screens, SmoothCamera rig)
     {
         var root = ScreenStyle.Canvas("Settings", parent, sortOrder: 10);
         var settings = root.AddComponent<Settings>();
         screens.settings = settings;
         var dim = ScreenStyle.Fill("Dim", root.Transform);
-        dim.AddComponent<UiImage>(i =>
+        var dimImage = dim.AddComponent<UiImage>(i =>
         {
             i.Color = Palette.Dim;
             i.BlocksPointer = true;
@@ -55,9 +55,9 @@ public static class SettingsScreen
             screens.CloseSettings);
 
         BuildResetQuestion(root.Transform, screens, erased.SceneObject);
-        // The camera's tuning goes on its card, with a panel component of its own; until then the card holds its
-        // title and its close control, on a panel with nothing to restore.
-        Panel<ControlSetting>(root.Transform, screens, PanelIDs.Camera, "CAMERA", new Vec2(900, 640), (_, _) => { });
+        // The camera's card sits low and to the left, clear of the middle of the view it tunes.
+        Panel<CameraSetting>(root.Transform, screens, PanelIDs.Camera, "CAMERA", CameraPanel.Size, (card, panel) => CameraPanel.Fill(card, panel, rig, screens, dimImage),
+            Vec2.Zero, CameraPanel.Position);
         Panel<ControlSetting>(root.Transform, screens, PanelIDs.Control, "CONTROLS", new Vec2(900, 1000), (card, _) => ControlLines(card));
         root.SetActive(false);
     }
@@ -132,14 +132,16 @@ public static class SettingsScreen
 
     /// <summary>
     /// A sub-panel: a holder carrying the panel component <typeparamref name="T"/>, which listens while the screen
-    /// shows, and the card it shows and hides, with a title, what <paramref name="fill"/> puts on the card (the
-    /// panel's own controls, bound to the panel), and a close control at the bottom.
+    /// shows, and the card it shows and hides (in the middle, or at <paramref name="position"/> from
+    /// <paramref name="anchor"/>), with a title, what <paramref name="fill"/> puts on the card (the panel's own
+    /// controls, bound to the panel), and a close control at the bottom.
     /// </summary>
-    private static void Panel<T>(Transform root, GameScreens screens, PanelIDs id, string title, Vec2 size, Action<Transform, T> fill)
+    private static void Panel<T>(Transform root, GameScreens screens, PanelIDs id, string title, Vec2 size, Action<Transform, T> fill,
+        Vec2? anchor = null, Vec2 position = default)
         where T : BaseSettingPanel, new()
     {
         var holder = ScreenStyle.Fill($"{id} Panel Holder", root);
-        var card = ScreenStyle.Card($"{id} Panel", holder.Transform, Vec2.Zero, size);
+        var card = ScreenStyle.Card($"{id} Panel", holder.Transform, anchor ?? ScreenStyle.Middle, position, size);
         var panel = holder.AddComponent<T>(p =>
         {
             p.panel = card;

@@ -22,14 +22,20 @@ public sealed class DataAssetTests
     }
 
     [Fact]
-    public void Get_EnablesAssetOnce_AndSharesItAcrossSceneLoads()
+    public void Get_EnablesAndAuthorsAssetOnce_AndSharesItAcrossSceneLoads()
     {
         using var h = new SceneHarness();
-        var seen = new List<Counter>();
-        h.Register("A", 0, _ => new SceneObject("Holder").AddComponent<Holder>(x => x.Counter = h.Engine.Assets.Get<Counter>("Score")));
+        int authored = 0;
+        Counter Load() => h.Engine.Assets.Get<Counter>("Score", c =>
+        {
+            authored++;
+            c.Value = 7;
+        });
+        h.Register("A", 0, _ => new SceneObject("Holder").AddComponent<Holder>(x => x.Counter = Load()));
         h.Register("B", 1, _ => new SceneObject("Holder").AddComponent<Holder>(x => x.Counter = h.Engine.Assets.Get<Counter>("Score")));
         h.LoadNow("A");
         var counter = h.Scene.Find<Holder>()!.Counter!;
+        Assert.Equal(7, counter.Value);
         counter.Value = 42;
 
         Scenes.Load("B");
@@ -38,7 +44,7 @@ public sealed class DataAssetTests
         h.Run(1);
 
         Assert.Same(counter, h.Scene.Find<Holder>()!.Counter);
-        Assert.Equal(1, counter.Enables);
+        Assert.Equal((1, 1), (counter.Enables, authored));
         Assert.Equal(42, counter.Value);
         Assert.Equal("Score", counter.Name);
     }
