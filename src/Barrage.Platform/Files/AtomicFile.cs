@@ -14,6 +14,29 @@ public static class AtomicFile
     public static string TemporaryPath(string path) => path + ".tmp";
 
     /// <summary>
+    /// Removes the temporary file of a write to <paramref name="path"/> that a crash or a kill cut short: the
+    /// file beside it is whole (old or new), so the piece goes. <paramref name="what"/> names the file for the
+    /// log ("the save file").
+    /// </summary>
+    public static void RemoveLeftover(string path, string what)
+    {
+        string temporary = TemporaryPath(path);
+        if (!File.Exists(temporary))
+        {
+            return;
+        }
+        try
+        {
+            File.Delete(temporary);
+            Log.Info($"Removed {temporary}, left by a write of {what} that was cut short");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remove the temporary file {temporary} of {what}: {e.Message}");
+        }
+    }
+
+    /// <summary>
     /// Writes <paramref name="bytes"/> as the whole content of <paramref name="path"/>. A failure throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> with the old file left whole and
     /// the temporary file removed.

@@ -73,6 +73,7 @@ public static class Haptics
     private static bool ReadMuted()
     {
         string path = DataFolder.File(FileName);
+        AtomicFile.RemoveLeftover(path, "the vibration setting");
         return SettingsFile.Bool(SettingsFile.ReadObject(path, "the vibration setting"), "muted", fallback: false, path, "the vibration setting");
     }
 

@@ -122,7 +122,7 @@ public static partial class SaveLoad
     private static void LoadProgress()
     {
         string path = GetPath();
-        RemoveStaleTemporary(path);
+        AtomicFile.RemoveLeftover(path, "the save file");
         if (File.Exists(path))
         {
             if (ReadFile(path) is { } text)
@@ -331,25 +331,6 @@ public static partial class SaveLoad
             Log.Warning($"Cannot list the kept save files in {folder}: {e.Message}");
         }
         return copies;
-    }
-
-    /// <summary>A temporary file from a write that a crash or a kill cut short: the save file beside it is whole, so the piece goes.</summary>
-    private static void RemoveStaleTemporary(string path)
-    {
-        string temporary = AtomicFile.TemporaryPath(path);
-        if (!File.Exists(temporary))
-        {
-            return;
-        }
-        try
-        {
-            File.Delete(temporary);
-            Log.Info($"Removed {temporary}, left by a save that was cut short");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Cannot remove the temporary save file {temporary}: {e.Message}");
-        }
     }
 
     private static string? ReadFile(string path)

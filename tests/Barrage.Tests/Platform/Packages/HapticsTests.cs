@@ -50,6 +50,18 @@ public sealed class HapticsTests : IDisposable
         Assert.False(Haptics.Muted);
     }
 
+    [Fact]
+    public void AWriteCutShort_LeavesTheWholeSetting_AndItsPieceIsRemovedAtTheNextRead()
+    {
+        string path = Path.Combine(_folder, Haptics.FileName);
+        File.WriteAllText(path, "{\"muted\":true}");
+        File.WriteAllText(path + ".tmp", "{\"mut");
+
+        Assert.True(Haptics.Muted);
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Contains(_log, line => line.Contains(path + ".tmp") && line.Contains("cut short"));
+    }
+
     public static TheoryData<string, string> UnexpectedSettings => new()
     {
         { "not JSON", "not json" },
