@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["save-fuzz"] = () => new SaveFuzzRun(),
     ["save-writer"] = () => new SaveWriterRun(),
     ["save-check"] = () => new SaveCheckRun(),
+    ["soak"] = () => new SoakRun(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))
