@@ -29,6 +29,7 @@ public class SmoothCamera : Behaviour
     /// <summary>When set, the rig looks up the object tagged <see cref="targetTag"/> on its first frame.</summary>
     public bool autoFindPlayer = true;
 
+    [Tag]
     public string? targetTag;
 
     /// <summary>The followed player: authored, or found on the first frame.</summary>
