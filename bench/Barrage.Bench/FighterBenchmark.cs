@@ -13,8 +13,8 @@ namespace Barrage.Bench;
 /// <summary>
 /// One physics step of the game scene on the first shipped level with 500 and 5,000 fighters in flight, made from
 /// the game's fighter template (a solid capsule and a trigger capsule on the fighters' layer, its behaviours and
-/// its contact reactions). The crowd flies as a block ten fighters wide and ten high, 0.8 apart, one slice of a
-/// hundred every 0.8 units along the course, launched as the launcher launches: so 5,000 fly as densely as 500,
+/// its contact reactions). The crowd flies as a block ten fighters wide and ten high, 1.25 apart, one slice of a
+/// hundred every 1.25 units along the course, launched as the launcher launches: so 5,000 fly as densely as 500,
 /// only ten times as many, and a fair step costs ten times as much. Each round puts the crowd back where it
 /// started and launches it again, so it stays in the air over the course while the steps are timed.
 /// <para>
