@@ -59,7 +59,7 @@ public sealed class GestureScript
                 break;
             case "move":
                 var targets = args.Select(a => Finger(a, step)).ToList();
-                var from = targets.ToDictionary(t => t.Id, t => _down[t.Id]);
+                var from = targets.ToDictionary(t => t.Id, t => _down.TryGetValue(t.Id, out var at) ? at : throw new FormatException($"gesture script: finger {t.Id} is not down in '{step}'"));
                 for (int k = 1; k <= frames; k++)
                 {
                     foreach (var (id, to) in targets)

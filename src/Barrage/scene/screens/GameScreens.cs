@@ -29,6 +29,9 @@ public class GameScreens : Behaviour
     public SceneObject? settingsMenu;
     public UiButton? closeButton;
     public UiButton? quitButton;
+
+    /// <summary>Opens the gesture screen; only in a run that has it (see <see cref="GestureDemo"/>).</summary>
+    public UiButton? gesturesButton;
     public UiButton? cameraButton;
     public UiButton? controlButton;
     public UiButton? resetButton;
