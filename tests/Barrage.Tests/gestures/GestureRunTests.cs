@@ -27,7 +27,7 @@ public class GestureRunTests
             Assert.True(outcomes.All(o => o.Recognised), string.Join("\n", lines));
             Assert.Equal(GestureDemoScreen.Kinds, outcomes.Select(o => o.Kind));
             Assert.Equal(GestureDemoScreen.Kinds.Length + 1, lines.Count);
-            Assert.Equal("gesture: tap began, changed, ended (2 taps at " , lines[0][..46]);
+            Assert.StartsWith("gesture: tap began, changed, ended (2 taps at ", lines[0]);
             Assert.StartsWith("gesture: swipe began, ended (right, ", lines[2]);
             Assert.Equal("gestures: 7 of 7 kinds recognised", lines[^1]);
             Assert.Equal(new[] { "gestures" }, moments);
