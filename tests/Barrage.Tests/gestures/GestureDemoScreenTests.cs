@@ -87,7 +87,7 @@ public sealed class GestureDemoScreenTests : IDisposable
     }
 
     [Fact]
-    public void KindsRegisteredTogether_Compete_SoALongPressCancelsTheTap()
+    public void KindsRegisteredTogether_SettleAFinger_HeldStillItIsALongPressNotATap()
     {
         Press(GestureKind.Tap);
         Press(GestureKind.LongPress);
@@ -114,6 +114,19 @@ public sealed class GestureDemoScreenTests : IDisposable
         Play("down 0@0,0; move 0@1,0 in 0.05; up 0");
         int added = 4;
         Assert.Equal(scrolled + added * Screen.Layout.LineHeight, Screen.Reports.Offset, 1);
+    }
+
+    [Fact]
+    public void KindsRegisteredTogether_SettleAFinger_ADragIsAPanNotATap()
+    {
+        Press(GestureKind.Tap);
+        Press(GestureKind.Pan);
+
+        // The pan is recognised at a quarter of a centimetre, before the tap's own half-centimetre slop gives up.
+        Play("down 0@0,0; move 0@0.3,0; up 0");
+
+        Assert.Equal(new[] { "tap began", "tap cancelled", "pan began", "pan ended" },
+            Screen.Reports.Entries.Reverse().Select(e => $"{GestureReport.NameOf(e.Report.Kind)} {GestureReport.NameOf(e.Report.Phase)}"));
     }
 
     [Fact]
