@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.TestSupport;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Rendering;
+using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.TestSupport;
 using Raylib_cs;

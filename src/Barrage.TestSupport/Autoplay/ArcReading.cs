@@ -1,3 +1,5 @@
+using Barrage.Combat;
+using Barrage.Flow;
 using Barrage.Platform;
 
 namespace Barrage.TestSupport;

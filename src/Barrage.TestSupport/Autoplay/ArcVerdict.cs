@@ -1,3 +1,5 @@
+using Barrage.Combat;
+
 namespace Barrage.TestSupport;
 
 /// <summary>What the bot makes of one drawn arc: how good it is, and the platform further along it ends on (null when it ends on none).</summary>

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
+using Barrage.Storage;
 
 namespace Barrage.TestSupport;
 

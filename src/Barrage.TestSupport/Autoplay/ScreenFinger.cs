@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barrage.Platform;
+using Barrage.Screens;
 
 namespace Barrage.TestSupport;
 

@@ -1,4 +1,6 @@
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 

@@ -1,4 +1,10 @@
+using Barrage.Audio;
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 

@@ -1,7 +1,10 @@
 using System.Collections;
+using Barrage.Audio;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Everything a fighter decides after it leaves the launcher: bouncing off walls, taking a gate's multiplier,

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>A cutter: loose objects that enter it fall and turn solid; cutter-disabled objects lose their collider.</summary>
 public class CutterManager : Behaviour

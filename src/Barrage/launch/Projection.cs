@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// The trajectory preview. On its first frame it copies the level's obstacles into a private "Simulation"

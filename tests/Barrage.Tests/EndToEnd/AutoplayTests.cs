@@ -1,5 +1,8 @@
 using Barrage.Desktop;
 using Barrage.Desktop.Hosting;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelFile;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;

@@ -1,5 +1,7 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
-using Barrage.Tests.Launch;
 using static Barrage.Tests.Launch.TimeAsserts;
 using static Barrage.TestSupport.CrowdScene;
 

@@ -1,5 +1,5 @@
+using Barrage.Combat;
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Combat;
 

@@ -1,4 +1,9 @@
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Launch;
 

@@ -1,4 +1,9 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Platform.Core;
 
