@@ -1,6 +1,7 @@
 using Barrage.Combat;
 using Barrage.Flow;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 
@@ -52,7 +53,7 @@ public sealed class ArcReading
         foreach (var c in level.GetComponentsInChildren<BoxCollider>())
         {
             // The abyss under the course is the death zone every miss ends in; it says nothing about an arc.
-            if (c.SceneObject.Layer == PhysicsLayers.DeathZones && c.SceneObject.Name != "Abyss")
+            if (c.SceneObject.Layer == GameLayers.DeathZones && c.SceneObject.Name != "Abyss")
             {
                 _deathZones.Add(c.Transform);
             }
@@ -162,7 +163,7 @@ public sealed class ArcReading
         }
         foreach (var c in level.GetComponentsInChildren<BoxCollider>())
         {
-            if (c.SceneObject.Layer == PhysicsLayers.CutterDisabled && c.Enabled)
+            if (c.SceneObject.Layer == GameLayers.CutterDisabled && c.Enabled)
             {
                 return true;
             }

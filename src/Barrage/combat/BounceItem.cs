@@ -3,6 +3,7 @@ using Barrage.Audio;
 using Barrage.Flow;
 using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Combat;
 
@@ -104,19 +105,19 @@ public class BounceItem : Behaviour
         }
         switch (col.SceneObject.Layer)
         {
-            case PhysicsLayers.Walls:
+            case GameLayers.Walls:
                 TouchWall(col);
                 break;
-            case PhysicsLayers.Platforms:
+            case GameLayers.Platforms:
                 TouchPlatform(col);
                 break;
-            case PhysicsLayers.DeathZones:
+            case GameLayers.DeathZones:
                 TouchDeathZone();
                 break;
-            case PhysicsLayers.Gates:
+            case GameLayers.Gates:
                 TouchGate(col);
                 break;
-            case PhysicsLayers.DarkFighterZones:
+            case GameLayers.DarkFighterZones:
                 TouchDarkFighterZone(col);
                 break;
         }
@@ -261,7 +262,7 @@ public class BounceItem : Behaviour
 
     private IEnumerator LeaveZone(Collider col)
     {
-        if (col.IsDestroyed || col.SceneObject.Layer != PhysicsLayers.DarkFighterZones || isPassMultiplier)
+        if (col.IsDestroyed || col.SceneObject.Layer != GameLayers.DarkFighterZones || isPassMultiplier)
         {
             yield break;
         }

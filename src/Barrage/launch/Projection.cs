@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Launch;
 
@@ -72,7 +73,7 @@ public class Projection : Behaviour
             {
                 renderer.Enabled = false;
             }
-            if (copy.Layer == PhysicsLayers.CutterDisabled)
+            if (copy.Layer == GameLayers.CutterDisabled)
             {
                 for (int c = 0; c < copy.Transform.ChildCount; c++)
                 {

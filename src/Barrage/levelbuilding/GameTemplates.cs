@@ -3,6 +3,7 @@ using Barrage.Combat;
 using Barrage.Launch;
 using Barrage.Look;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.LevelBuilding;
 
@@ -167,7 +168,7 @@ public sealed class GameTemplates
     /// <summary>The body and solid shape of anything launched: a fighter, and the ghost that predicts its arc.</summary>
     private static Body AddFlyingBody(SceneObject root)
     {
-        root.Layer = PhysicsLayers.Fighters;
+        root.Layer = GameLayers.Fighters;
         var rb = root.AddComponent<Body>(b =>
         {
             b.Mass = FighterMass;
@@ -187,7 +188,7 @@ public sealed class GameTemplates
     private SceneObject BuildEnemy(string name, Rgba? tint, float scale)
     {
         var root = SceneObject.CreateTemplate(name);
-        root.Layer = PhysicsLayers.Enemies;
+        root.Layer = GameLayers.Enemies;
         root.AddComponent<Body>(b =>
         {
             b.Mass = 2f * scale;

@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.LevelBuilding;
 
@@ -25,7 +26,7 @@ public class HideWhenCut : Behaviour
         {
             var child = Transform.GetChild(i).SceneObject;
             // The crates that hung from the barrier are its children too: they fall on, only the bar goes.
-            if (child.Layer != PhysicsLayers.LooseObjects)
+            if (child.Layer != GameLayers.LooseObjects)
             {
                 child.SetActive(false);
             }

@@ -5,6 +5,7 @@ using Barrage.Launch;
 using Barrage.LevelFile;
 using Barrage.Look;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.LevelBuilding;
 
@@ -54,7 +55,7 @@ public static class LevelBuilder
         // The water far below: anything that falls off the course ends in this death zone.
         var floor = Authoring.Shape("Abyss", level.Transform, MeshShape.Box, new Vec3(0, -12f, 40f), new Vec3(160f, 1f, 220f), water);
         floor.GetComponent<MeshRenderer>()!.CastShadow = false;
-        floor.Layer = PhysicsLayers.DeathZones;
+        floor.Layer = GameLayers.DeathZones;
         floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
 
         // The preview copies every direct child of the obstacles: only what a flying fighter can hit goes there.
@@ -73,7 +74,7 @@ public static class LevelBuilder
         {
             var w = data.Walls[i];
             var wall = Block(obstacles.Transform, $"Wall {i + 1}", w, wallMaterial);
-            wall.Layer = PhysicsLayers.Walls;
+            wall.Layer = GameLayers.Walls;
             wall.AddComponent<BoxCollider>();
             wall.IsStatic = true;
         }
@@ -81,7 +82,7 @@ public static class LevelBuilder
         {
             var r = data.Rotators[i];
             var bar = Block(obstacles.Transform, $"Spinner {i + 1}", r.Block, accent);
-            bar.Layer = PhysicsLayers.Walls;
+            bar.Layer = GameLayers.Walls;
             bar.AddComponent<Body>(b => b.IsKinematic = true);
             bar.AddComponent<BoxCollider>();
             bar.AddComponent<ObjectRotator>(o =>
@@ -100,7 +101,7 @@ public static class LevelBuilder
         for (int i = 0; i < data.DeathZones.Count; i++)
         {
             var zone = Block(hazards.Transform, $"Death Zone {i + 1}", data.DeathZones[i], hazard);
-            zone.Layer = PhysicsLayers.DeathZones;
+            zone.Layer = GameLayers.DeathZones;
             zone.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         }
         var props = Authoring.Empty("Breakables", level.Transform, Vec3.Zero);
@@ -216,7 +217,7 @@ public static class LevelBuilder
         int standPoints, Material side, Material top)
     {
         var root = Authoring.Shape(name, obstacles, MeshShape.Box, position, size, side);
-        root.Layer = PhysicsLayers.Platforms;
+        root.Layer = GameLayers.Platforms;
         root.IsStatic = true;
         root.AddComponent<BoxCollider>();
         // Children of a scaled platform would stretch with it: the top and the stand points hang from an
@@ -291,7 +292,7 @@ public static class LevelBuilder
             });
             gate.AddComponent<ColorProperty>(p => p.color = tint);
         }
-        gate.Layer = PhysicsLayers.Gates;
+        gate.Layer = GameLayers.Gates;
         gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         gate.AddComponent<MultiplierProperties>(m =>
         {
@@ -312,7 +313,7 @@ public static class LevelBuilder
         {
             var offset = new Vec3((i & 1) == 0 ? -0.25f : 0.25f, (i & 2) == 0 ? -0.25f : 0.25f, (i & 4) == 0 ? -0.25f : 0.25f);
             var p = Authoring.Shape($"Piece {i + 1}", broken.Transform, MeshShape.Box, Vec3.Scale(offset, b.Block.Size), piece * 0.95f, material);
-            p.Layer = PhysicsLayers.LooseObjects;
+            p.Layer = GameLayers.LooseObjects;
             p.AddComponent<Body>(body => body.Mass = 0.3f);
             p.AddComponent<BoxCollider>();
             p.AddComponent<SelfDestruct>(s => s.after = 4f);
@@ -337,7 +338,7 @@ public static class LevelBuilder
             var b = c.Barriers[i];
             var hanger = Authoring.Empty($"Hanger {index + 1}.{i + 1}", obstacles, b.Position);
             hanger.Transform.LocalRotation = Quat.Euler(0, b.Yaw, 0);
-            hanger.Layer = PhysicsLayers.CutterDisabled;
+            hanger.Layer = GameLayers.CutterDisabled;
             hanger.IsStatic = true;
             hanger.AddComponent<BoxCollider>(box => box.Size = b.Size);
             hanger.AddComponent<HideWhenCut>();
@@ -351,7 +352,7 @@ public static class LevelBuilder
             var crate = new SceneObject($"Loose Crate {index + 1}.{i + 1}", firstHanger ?? obstacles);
             crate.Transform.Position = l.Position;
             crate.Transform.Rotation = Quat.Euler(0, l.Yaw, 0);
-            crate.Layer = PhysicsLayers.LooseObjects;
+            crate.Layer = GameLayers.LooseObjects;
             crate.AddComponent<Body>(b =>
             {
                 b.IsKinematic = true;
@@ -371,7 +372,7 @@ public static class LevelBuilder
         var box = Authoring.Shape($"Dark Zone over {platform.Name}", level, MeshShape.Box, data.Position + new Vec3(0, data.Size.y * 0.5f + 1.6f, 0),
             new Vec3(data.Size.x, 2f, data.Size.z), material);
         box.GetComponent<MeshRenderer>()!.CastShadow = false;
-        box.Layer = PhysicsLayers.DarkFighterZones;
+        box.Layer = GameLayers.DarkFighterZones;
         box.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         var waiting = new List<Fighter>();
         var layout = StandPointLayout(data.Size, data.StandPoints);

@@ -5,7 +5,7 @@ using Barrage.Platform;
 
 namespace Barrage.Startup;
 
-/// <summary>The game as hosts see it: its scenes, its first scene, and the developer keys.</summary>
+/// <summary>The game as hosts see it: its scenes, its first scene, its physics layers, and the developer keys.</summary>
 public static class BarrageGame
 {
     public const string FirstScene = "GameScene";
@@ -30,8 +30,7 @@ public static class BarrageGame
     /// </summary>
     public static void Register(Engine engine, Func<IReadOnlyList<LevelData>> levels)
     {
-        // Fighters walk into enemies to fight them: neither may push the other about.
-        PhysicsLayers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
+        GameLayers.HandTo(engine);
         engine.Assets.RegisterResource(GameSetting.ResourceName, ShippedGameSetting.Make);
         engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels()));
     }
