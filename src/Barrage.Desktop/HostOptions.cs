@@ -1,6 +1,6 @@
 using System.Globalization;
+using Barrage.Autoplay;
 using Barrage.Platform;
-using Barrage.TestSupport;
 
 namespace Barrage.Desktop;
 

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>The bot's finger: it goes down a third of the way up the middle of the screen and drags sideways.</summary>
 public sealed class TouchHand : IBotHand

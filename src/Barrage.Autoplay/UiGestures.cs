@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// A finger on the headless host's screen pressing the UI the way a player would: the touches go through the

@@ -1,4 +1,4 @@
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// How much room a level leaves: at its tightest shot, how many of the swings the bot tried still win it.

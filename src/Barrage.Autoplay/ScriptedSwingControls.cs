@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>Swing controls that a script holds and lets go of: the keys, as the bot and the tests press them.</summary>
 public sealed class ScriptedSwingControls : ISwingControls

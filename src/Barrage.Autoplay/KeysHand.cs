@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// The bot on the keyboard: it presses the host's scripted keys, and the run's keyboard reaches the game the way

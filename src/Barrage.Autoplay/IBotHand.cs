@@ -1,4 +1,4 @@
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>How the bot's hand reaches the game: a finger on the screen, or the keys. Each call takes effect on the next frame.</summary>
 public interface IBotHand

@@ -3,7 +3,7 @@ using Barrage.Flow;
 using Barrage.Platform;
 using Barrage.Startup;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// Reads the drawn arc the way a player does, against the pieces of the level being played: where it comes down,

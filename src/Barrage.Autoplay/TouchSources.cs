@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>Several touch sources as one: each frame they report in order. Their fingers must not share an id.</summary>
 public sealed class TouchSources : ITouchSource

@@ -1,4 +1,4 @@
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>Which of the game's ways in the bot plays through.</summary>
 public enum BotInput

@@ -4,7 +4,7 @@ using Barrage.Launch;
 using Barrage.Platform;
 using Barrage.Startup;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// Plays the loaded level the way a player would, through touches or the keys only: it taps the main menu's Play

@@ -2,7 +2,7 @@ using System.Globalization;
 using Barrage.Platform;
 using Barrage.Screens;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// A finger on the game's screens: it presses their controls the way a player does, with a tap on the middle

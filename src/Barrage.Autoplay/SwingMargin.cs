@@ -2,7 +2,7 @@ using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.Startup;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// Measures how many swings win a level. The bot first plays the level in a run of its own, seeded with the level's

@@ -5,7 +5,7 @@ using Barrage.Platform;
 using Barrage.Startup;
 using Barrage.Storage;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// Plays every given level once (or levels 1 to N), in order, with the bot on the headless host, in one run

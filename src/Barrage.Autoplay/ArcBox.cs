@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>The box a scaled block fills in the world, from its transform: axis-aligned around it, or turned with it.</summary>
 internal readonly record struct ArcBox(Vec3 Min, Vec3 Max)

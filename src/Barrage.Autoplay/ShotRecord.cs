@@ -1,4 +1,4 @@
-namespace Barrage.TestSupport;
+namespace Barrage.Autoplay;
 
 /// <summary>
 /// One shot as the bot fired it: the swing, how many frames the finger was down before it was fired, and the swings
