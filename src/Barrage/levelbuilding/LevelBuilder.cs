@@ -37,43 +37,75 @@ public static class LevelBuilder
         return level;
     }
 
+    /// <summary>
+    /// Builds the level's content in the order a designer lays it out; the order is what the creation call-ins and
+    /// the physics world see, so it stays as it is: the abyss, the course of obstacles, the volumes, the path and its
+    /// cutters, then the crowd and the launcher.
+    /// </summary>
     private static void Fill(SceneObject level, LevelData data, GameTemplates templates)
     {
         // Platforms, walls, bars and water share the materials the theme of the level number paints.
         var themed = templates.LevelMaterials;
-        var side = themed.platform!;
-        var top = themed.platformTop!;
-        var accent = themed.accent!;
-        var wallMaterial = themed.wall!;
-        var water = themed.water!;
-        var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
-        var gateMaterial = new Material("Gate", Palette.PlusGate) { Unlit = true };
-        var gateInk = new Material("Gate symbol", GateLook.Ink) { Unlit = true };
-        var emptyGate = new Material("Empty gate", GateLook.Empty) { Unlit = true };
-        var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
-
-        // The water far below: anything that falls off the course ends in this death zone.
-        var floor = Authoring.Shape("Abyss", level.Transform, MeshShape.Box, new Vec3(0, -12f, 40f), new Vec3(160f, 1f, 220f), water);
-        floor.GetComponent<MeshRenderer>()!.CastShadow = false;
-        floor.Layer = GameLayers.DeathZones;
-        floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        Abyss(level.Transform, themed.water!);
 
         // The preview copies every direct child of the obstacles: only what a flying fighter can hit goes there.
         // Platform tops, stand points, counters and the enemies standing on the platforms live beside them.
-        var obstacles = Authoring.Empty("Obstacles", level.Transform, Vec3.Zero);
+        var obstacles = Authoring.Empty("Obstacles", level.Transform, Vec3.Zero).Transform;
         var details = Authoring.Empty("Platform Details", level.Transform, Vec3.Zero).Transform;
-        var launch = Platform(obstacles.Transform, details, "Launch Platform", data.Launch, side, top, templates);
+        var (launch, platforms) = Course(obstacles, details, data, themed, templates);
+
+        Gates(level.Transform, data.Gates);
+        DeathZones(level.Transform, data.DeathZones);
+        var props = Authoring.Empty("Breakables", level.Transform, Vec3.Zero);
+        for (int i = 0; i < data.Breakables.Count; i++)
+        {
+            Breakable(props.Transform, i, data.Breakables[i], themed.accent!);
+        }
+        var followPath = PathWithCutters(level.Transform, obstacles, data, themed.accent!);
+
+        level.AddComponent<LevelProperties>(p =>
+        {
+            // Play makes the level movable; until then a touch neither aims nor fires.
+            p.isMoveAble = false;
+            p.followPath = followPath;
+        });
+
+        var (roster, reserve) = Crowd(level.Transform, data, templates);
+        var zoneMaterial = new Material("Dark zone", new Rgba(0.25f, 0.2f, 0.45f, 0.18f)) { Unlit = true };
+        foreach (var dz in data.DarkZones)
+        {
+            DarkZone(level.Transform, platforms[dz.Platform], data.Platforms[dz.Platform], dz, zoneMaterial, templates);
+        }
+
+        Launcher(level.Transform, launch, roster, reserve, obstacles, templates);
+    }
+
+    /// <summary>The water far below: anything that falls off the course ends in this death zone.</summary>
+    private static void Abyss(Transform level, Material water)
+    {
+        var floor = Authoring.Shape("Abyss", level, MeshShape.Box, new Vec3(0, -12f, 40f), new Vec3(160f, 1f, 220f), water);
+        floor.GetComponent<MeshRenderer>()!.CastShadow = false;
+        floor.Layer = GameLayers.DeathZones;
+        floor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+    }
+
+    /// <summary>The obstacles a fighter flies among: the launch platform, the platforms, the boss's, the walls and the spinning bars.</summary>
+    private static (PlatformProperties Launch, List<PlatformProperties> Platforms) Course(Transform obstacles, Transform details, LevelData data,
+        ThemeManager.Materials themed, GameTemplates templates)
+    {
+        var side = themed.platform!;
+        var top = themed.platformTop!;
+        var launch = Platform(obstacles, details, "Launch Platform", data.Launch, side, top, templates);
         var platforms = new List<PlatformProperties>();
         for (int i = 0; i < data.Platforms.Count; i++)
         {
-            platforms.Add(Platform(obstacles.Transform, details, $"Platform {i + 1}", data.Platforms[i], side, top, templates));
+            platforms.Add(Platform(obstacles, details, $"Platform {i + 1}", data.Platforms[i], side, top, templates));
         }
-        BossPlatform(obstacles.Transform, details, data.Boss, side, top, templates);
+        BossPlatform(obstacles, details, data.Boss, side, top, templates);
 
         for (int i = 0; i < data.Walls.Count; i++)
         {
-            var w = data.Walls[i];
-            var wall = Block(obstacles.Transform, $"Wall {i + 1}", w, wallMaterial);
+            var wall = Block(obstacles, $"Wall {i + 1}", data.Walls[i], themed.wall!);
             wall.Layer = GameLayers.Walls;
             wall.AddComponent<BoxCollider>();
             wall.IsStatic = true;
@@ -81,7 +113,7 @@ public static class LevelBuilder
         for (int i = 0; i < data.Rotators.Count; i++)
         {
             var r = data.Rotators[i];
-            var bar = Block(obstacles.Transform, $"Spinner {i + 1}", r.Block, accent);
+            var bar = Block(obstacles, $"Spinner {i + 1}", r.Block, themed.accent!);
             bar.Layer = GameLayers.Walls;
             bar.AddComponent<Body>(b => b.IsKinematic = true);
             bar.AddComponent<BoxCollider>();
@@ -91,27 +123,38 @@ public static class LevelBuilder
                 o.Speed = r.Speed;
             });
         }
+        return (launch, platforms);
+    }
 
-        var gates = Authoring.Empty("Gates", level.Transform, Vec3.Zero);
-        for (int i = 0; i < data.Gates.Count; i++)
+    private static void Gates(Transform level, IReadOnlyList<GateData> data)
+    {
+        var gateMaterial = new Material("Gate", Palette.PlusGate) { Unlit = true };
+        var gateInk = new Material("Gate symbol", GateLook.Ink) { Unlit = true };
+        var emptyGate = new Material("Empty gate", GateLook.Empty) { Unlit = true };
+        var gates = Authoring.Empty("Gates", level, Vec3.Zero);
+        for (int i = 0; i < data.Count; i++)
         {
-            Gate(gates.Transform, i, data.Gates[i], gateMaterial, gateInk, emptyGate);
+            Gate(gates.Transform, i, data[i], gateMaterial, gateInk, emptyGate);
         }
-        var hazards = Authoring.Empty("Death Zones", level.Transform, Vec3.Zero);
-        for (int i = 0; i < data.DeathZones.Count; i++)
+    }
+
+    private static void DeathZones(Transform level, IReadOnlyList<BlockData> data)
+    {
+        var hazard = new Material("Death zone", Rgba.FromHex("#ff5a36")) { Emission = 0.35f };
+        var hazards = Authoring.Empty("Death Zones", level, Vec3.Zero);
+        for (int i = 0; i < data.Count; i++)
         {
-            var zone = Block(hazards.Transform, $"Death Zone {i + 1}", data.DeathZones[i], hazard);
+            var zone = Block(hazards.Transform, $"Death Zone {i + 1}", data[i], hazard);
             zone.Layer = GameLayers.DeathZones;
             zone.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         }
-        var props = Authoring.Empty("Breakables", level.Transform, Vec3.Zero);
-        for (int i = 0; i < data.Breakables.Count; i++)
-        {
-            Breakable(props.Transform, i, data.Breakables[i], accent);
-        }
+    }
 
-        var follower = Authoring.Empty("Path Follower", level.Transform, data.Path.Points.Count > 0 ? data.Path.Points[0] : Vec3.Zero);
-        var waypoints = Authoring.Empty("Path", level.Transform, Vec3.Zero);
+    /// <summary>The level's path with its follower, and the cutters that ride on the follower.</summary>
+    private static FollowPath PathWithCutters(Transform level, Transform obstacles, LevelData data, Material accent)
+    {
+        var follower = Authoring.Empty("Path Follower", level, data.Path.Points.Count > 0 ? data.Path.Points[0] : Vec3.Zero);
+        var waypoints = Authoring.Empty("Path", level, Vec3.Zero);
         var path = new List<Transform>();
         for (int i = 0; i < data.Path.Points.Count; i++)
         {
@@ -126,17 +169,15 @@ public static class LevelBuilder
         });
         for (int i = 0; i < data.Cutters.Count; i++)
         {
-            Cutter(obstacles.Transform, follower.Transform, i, data.Cutters[i], accent);
+            Cutter(obstacles, follower.Transform, i, data.Cutters[i], accent);
         }
+        return followPath;
+    }
 
-        level.AddComponent<LevelProperties>(p =>
-        {
-            // Play makes the level movable; until then a touch neither aims nor fires.
-            p.isMoveAble = false;
-            p.followPath = followPath;
-        });
-
-        var crowd = Authoring.Empty("Crowd", level.Transform, Vec3.Zero);
+    /// <summary>The crowd in roster order, and the reserve, switched off below the launch platform until it is brought in.</summary>
+    private static (List<Fighter> Roster, List<Fighter> Reserve) Crowd(Transform level, LevelData data, GameTemplates templates)
+    {
+        var crowd = Authoring.Empty("Crowd", level, Vec3.Zero);
         var roster = new List<Fighter>();
         for (int i = 0; i < data.Crowd; i++)
         {
@@ -145,7 +186,7 @@ public static class LevelBuilder
             roster.Add(f.GetComponent<Fighter>()!);
         }
         var reserve = new List<Fighter>();
-        var reserveRoot = Authoring.Empty("Reserve", level.Transform, data.Launch.Position + new Vec3(0, -2f, -4f));
+        var reserveRoot = Authoring.Empty("Reserve", level, data.Launch.Position + new Vec3(0, -2f, -4f));
         for (int i = 0; i < data.Reserve; i++)
         {
             var f = EngineObject.Instantiate(templates.Fighter, reserveRoot.Transform);
@@ -153,12 +194,7 @@ public static class LevelBuilder
             f.SetActive(false);
             reserve.Add(f.GetComponent<Fighter>()!);
         }
-        foreach (var dz in data.DarkZones)
-        {
-            DarkZone(level.Transform, platforms[dz.Platform], data.Platforms[dz.Platform], dz, zoneMaterial, templates);
-        }
-
-        Launcher(level.Transform, launch, roster, reserve, obstacles.Transform, templates);
+        return (roster, reserve);
     }
 
     private static SceneObject Block(Transform parent, string name, BlockData b, Material material)
