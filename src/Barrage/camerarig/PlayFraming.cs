@@ -152,8 +152,21 @@ public class PlayFraming : Behaviour
         {
             return;
         }
-        var all = CollectionsMarshal.AsSpan(_points);
-        var placing = all[.._placing];
+        Vec3 look = LookPoint(CollectionsMarshal.AsSpan(_points)[.._placing]);
+        if (_camera == null || rig == null || view == null || !UsesFit(state))
+        {
+            Transform.Position = look;
+            return;
+        }
+        Fit(look, _camera, rig.Transform, view);
+    }
+
+    /// <summary>
+    /// The middle of what is framed, at the height of its lowest point (the platform tops): views that do not
+    /// follow the height keep the rig at the same height whatever flies above.
+    /// </summary>
+    private static Vec3 LookPoint(ReadOnlySpan<Vec3> placing)
+    {
         Vec3 min = placing[0];
         Vec3 max = placing[0];
         for (int i = 1; i < placing.Length; i++)
@@ -161,20 +174,21 @@ public class PlayFraming : Behaviour
             min = Vec3.Min(min, placing[i]);
             max = Vec3.Max(max, placing[i]);
         }
-        // The middle of what is framed, at the height of its lowest point (the platform tops): views that do not
-        // follow the height keep the rig at the same height whatever flies above.
-        Vec3 look = new((min.x + max.x) * 0.5f, min.y, (min.z + max.z) * 0.5f);
-        if (_camera == null || rig == null || view == null || !UsesFit(state))
-        {
-            Transform.Position = look;
-            return;
-        }
+        return new Vec3((min.x + max.x) * 0.5f, min.y, (min.z + max.z) * 0.5f);
+    }
 
+    /// <summary>
+    /// Moves this object from <paramref name="look"/> so that what is framed sits in the middle of the view, and
+    /// sets the field of view <paramref name="view"/> eases toward so that all of it fits.
+    /// </summary>
+    private void Fit(Vec3 look, Camera camera, Transform rigRoot, BaseCameraState view)
+    {
+        var all = CollectionsMarshal.AsSpan(_points);
+        var placing = all[.._placing];
         // Where the eye would be with the rig on the look point: the rig's camera keeps its offset from the rig.
-        var camera = _camera.Transform;
-        Quat rotation = camera.Rotation;
-        Vec3 eye = look + (camera.Position - rig.Transform.Position);
-        float aspect = _camera.Aspect;
+        Quat rotation = camera.Transform.Rotation;
+        Vec3 eye = look + (camera.Transform.Position - rigRoot.Position);
+        float aspect = camera.Aspect;
         float top = 1f - 2f * overlayTop / (ScreenStyle.Square * MathF.Max(1f, 1f / aspect));
         // Perspective draws the near end of the lane larger than the far end: the look point moves along the
         // ground until what is framed reaches as far above the middle as below it, and as far to either side.
