@@ -128,45 +128,7 @@ public sealed class AutoplayBot
         {
             Finger.VisitSettings();
         }
-        string? reason = null;
-        while (true)
-        {
-            if (State is GameState.LevelComplete or GameState.LevelFail)
-            {
-                break;
-            }
-            if (Stopped)
-            {
-                reason = "the game was closed";
-                break;
-            }
-            if (Engine.Clock.Time - start > MaxSeconds)
-            {
-                reason = "ran out of time";
-                break;
-            }
-            if (Shots >= MaxShots)
-            {
-                reason = "ran out of shots";
-                break;
-            }
-            if (!WaitUntilSettled(start))
-            {
-                continue;
-            }
-            if (State is GameState.LevelComplete or GameState.LevelFail)
-            {
-                break;
-            }
-            var launcher = Launcher;
-            if (launcher == null || !launcher.fighterPrefab.IsAlive() || launcher.fighter.Count == 0)
-            {
-                // Nothing left to fire: the level's outcome is on its way.
-                _host.Run(30);
-                continue;
-            }
-            Shoot();
-        }
+        string? reason = ShootUntilTheEnd(start);
         bool won = State == GameState.LevelComplete;
         int left = FightersLeft();
         if (reason == null)
@@ -179,6 +141,42 @@ public sealed class AutoplayBot
             Record = _record.ToList(),
         };
     }
+
+    /// <summary>
+    /// Shoots, each time the crowd has settled, until the level ends (null) or the bot must stop: then it says why
+    /// (the window was closed, the level's time or shots ran out).
+    /// </summary>
+    private string? ShootUntilTheEnd(double start)
+    {
+        while (!Ended)
+        {
+            if (WhyStop(start) is { } reason)
+            {
+                return reason;
+            }
+            if (!WaitUntilSettled(start) || Ended)
+            {
+                continue;
+            }
+            var launcher = Launcher;
+            if (launcher == null || !launcher.fighterPrefab.IsAlive() || launcher.fighter.Count == 0)
+            {
+                // Nothing left to fire: the level's outcome is on its way.
+                _host.Run(30);
+                continue;
+            }
+            Shoot();
+        }
+        return null;
+    }
+
+    private bool Ended => State is GameState.LevelComplete or GameState.LevelFail;
+
+    private string? WhyStop(double start) =>
+        Stopped ? "the game was closed"
+        : Engine.Clock.Time - start > MaxSeconds ? "ran out of time"
+        : Shots >= MaxShots ? "ran out of shots"
+        : null;
 
     /// <summary>Taps the main menu's Play control with a finger on the screen; does nothing when the menu does not show.</summary>
     public void TapPlay() => Finger.PressPlay();
