@@ -1,4 +1,7 @@
+using Barrage.Flow;
+using Barrage.Gestures;
 using Barrage.Platform;
+using Barrage.Screens;
 
 namespace Barrage.Desktop.Hosting;
 

@@ -1,6 +1,7 @@
+using Barrage.Launch;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Gestures;
 
 /// <summary>
 /// The gesture screen as the game offers it: a scene of its own, registered only in a developer's run (the window

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Gestures;
 
 /// <summary>
 /// Where the gesture screen puts things, in screen pixels (origin bottom-left): the title, a button per gesture

@@ -1,6 +1,9 @@
+using Barrage.Launch;
+using Barrage.Look;
 using Barrage.Platform;
+using Barrage.Startup;
 
-namespace Barrage;
+namespace Barrage.Gestures;
 
 /// <summary>
 /// The gesture screen, laid out afresh every frame on its immediate-mode layer: a button per recogniser kind

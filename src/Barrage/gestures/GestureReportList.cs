@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Gestures;
 
 /// <summary>
 /// The reports the gesture screen lists, newest first, the latest <see cref="MaximumEntries"/> of them, and how far

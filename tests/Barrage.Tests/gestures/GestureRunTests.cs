@@ -1,3 +1,5 @@
+using Barrage.Gestures;
+using Barrage.LevelFile;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Gestures;

@@ -1,3 +1,7 @@
+using Barrage.Gestures;
+using Barrage.Screens;
+using Barrage.Startup;
+
 namespace Barrage.Tests.Gestures;
 
 public class GestureSettingsEntryTests

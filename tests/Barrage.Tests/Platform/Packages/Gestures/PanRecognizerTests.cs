@@ -1,3 +1,4 @@
+using Barrage.Launch;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Platform.Packages.Gestures;

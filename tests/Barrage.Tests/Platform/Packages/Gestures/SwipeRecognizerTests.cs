@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Launch;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Platform.Packages.Gestures;
