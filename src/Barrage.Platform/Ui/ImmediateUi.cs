@@ -54,9 +54,8 @@ public sealed class ImmediateUi : SceneListed<ImmediateUi>
     {
         Box(rect, face, rect.Height * 0.5f);
         bool clicked = false;
-        if (_finger < 0 && Landed(rect) is int finger)
+        if (Take(rect))
         {
-            _finger = finger;
             _pressed = label;
         }
         if (_pressed == label)
@@ -83,9 +82,8 @@ public sealed class ImmediateUi : SceneListed<ImmediateUi>
     /// </summary>
     public float Scroll(UiRect.Rect area, float offset, float content)
     {
-        if (_finger < 0 && Landed(area) is int finger)
+        if (Take(area))
         {
-            _finger = finger;
             _dragged = area;
         }
         if (_dragged == area)
@@ -133,17 +131,22 @@ public sealed class ImmediateUi : SceneListed<ImmediateUi>
         _dragged = null;
     }
 
-    /// <summary>The finger that went down inside <paramref name="rect"/> this frame, if one did.</summary>
-    private int? Landed(UiRect.Rect rect)
+    /// <summary>With no widget pressed, a finger that went down inside <paramref name="rect"/> this frame presses the widget there.</summary>
+    private bool Take(UiRect.Rect rect)
     {
+        if (_finger >= 0)
+        {
+            return false;
+        }
         foreach (var t in _touches)
         {
             if (t.Phase == TouchPhase.Began && rect.Contains(t.Position))
             {
-                return t.FingerId;
+                _finger = t.FingerId;
+                return true;
             }
         }
-        return null;
+        return false;
     }
 
     /// <summary>Where <paramref name="finger"/> was lifted this frame, if it was (a cancelled touch is lifted nowhere).</summary>

@@ -90,18 +90,6 @@ public sealed class GestureDemoScreenTests : IDisposable
     }
 
     [Fact]
-    public void KindsRegisteredTogether_SettleAFinger_HeldStillItIsALongPressNotATap()
-    {
-        Press(GestureKind.Tap);
-        Press(GestureKind.LongPress);
-
-        Play("down 0@0,0; hold 0.7; up 0");
-
-        Assert.Equal(new[] { "tap began", "tap cancelled", "long press began", "long press ended" },
-            Screen.Reports.Entries.Reverse().Select(e => $"{GestureReport.NameOf(e.Report.Kind)} {GestureReport.NameOf(e.Report.Phase)}"));
-    }
-
-    [Fact]
     public void List_ScrollsWhenDragged_AndKeepsItsPlaceAsReportsCome()
     {
         Press(GestureKind.Pan);
@@ -119,17 +107,21 @@ public sealed class GestureDemoScreenTests : IDisposable
         Assert.Equal(scrolled + added * Screen.Layout.LineHeight, Screen.Reports.Offset, 1);
     }
 
-    [Fact]
-    public void KindsRegisteredTogether_SettleAFinger_ADragIsAPanNotATap()
+    /// <summary>
+    /// Kinds registered together compete for the finger: held still it is a long press, dragged a pan (recognised at
+    /// a quarter of a centimetre, before the tap's own half-centimetre slop gives up), and never also a tap.
+    /// </summary>
+    [Theory]
+    [InlineData(GestureKind.LongPress, "down 0@0,0; hold 0.7; up 0", "tap began, tap cancelled, long press began, long press ended")]
+    [InlineData(GestureKind.Pan, "down 0@0,0; move 0@0.3,0; up 0", "tap began, tap cancelled, pan began, pan ended")]
+    public void KindsRegisteredTogether_SettleAFinger_SoItIsNotAlsoATap(GestureKind other, string script, string story)
     {
         Press(GestureKind.Tap);
-        Press(GestureKind.Pan);
+        Press(other);
 
-        // The pan is recognised at a quarter of a centimetre, before the tap's own half-centimetre slop gives up.
-        Play("down 0@0,0; move 0@0.3,0; up 0");
+        Play(script);
 
-        Assert.Equal(new[] { "tap began", "tap cancelled", "pan began", "pan ended" },
-            Screen.Reports.Entries.Reverse().Select(e => $"{GestureReport.NameOf(e.Report.Kind)} {GestureReport.NameOf(e.Report.Phase)}"));
+        Assert.Equal(story, string.Join(", ", Screen.Reports.Entries.Reverse().Select(e => $"{GestureReport.NameOf(e.Report.Kind)} {GestureReport.NameOf(e.Report.Phase)}")));
     }
 
     [Fact]
