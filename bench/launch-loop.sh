@@ -28,6 +28,22 @@ stop_load() {
     rm -rf "$work"
 }
 trap stop_load EXIT
+
+# First the launches that must fail: no display at all, and one that nobody serves. Each must end in one line and
+# status 2.
+for display in "" ":4242"; do
+    set +e
+    env -u WAYLAND_DISPLAY DISPLAY="$display" "$game" --frames "$frames" --data-dir "$work/no-display" > /dev/null 2> "$work/err"
+    status=$?
+    set -e
+    if [ "$status" -ne 2 ] || [ "$(wc -l < "$work/err")" -ne 1 ] || ! grep -q "^Barrage cannot open a window: " "$work/err"; then
+        echo "with DISPLAY='$display': exit $status, and on standard error:"
+        cat "$work/err"
+        exit 1
+    fi
+    echo "with DISPLAY='$display': exit 2, $(cut -d';' -f1 "$work/err")"
+done
+
 for _ in $(seq 1 "$busy"); do
     bash -c 'while :; do :; done' &
     load+=($!)
