@@ -50,6 +50,7 @@ for _ in $(seq 1 "$busy"); do
 done
 
 declare -A exits=()
+started=$SECONDS
 last_frame=0
 later_try=0
 : > "$work/failures"
@@ -78,7 +79,7 @@ summary=""
 for status in $(printf '%s\n' "${!exits[@]}" | sort -n); do
     summary+="${summary:+, }exit $status: ${exits[$status]}"
 done
-echo "launch loop: $launches windowed launches (--frames $frames) with $busy busy processes on $(nproc) cores: $summary; $last_frame reached their last frame ($later_try of them at a later try); ${exits[139]:-0} segfaults"
+echo "launch loop: $launches windowed launches (--frames $frames) with $busy busy processes on $(nproc) cores: $summary; $last_frame reached their last frame ($later_try of them at a later try); ${exits[139]:-0} segfaults; $((SECONDS - started)) s"
 if [ -s "$work/failures" ]; then
     echo "what the failed launches said:"
     sort "$work/failures" | uniq -c | sort -rn
