@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Flow;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 using Barrage.TestSupport;
 using Jitter2;

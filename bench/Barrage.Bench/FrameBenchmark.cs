@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 using Barrage.TestSupport;
 

@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 using Barrage.TestSupport;
 using Jitter2;
 using Jitter2.Collision;

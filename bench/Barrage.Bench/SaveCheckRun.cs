@@ -1,5 +1,6 @@
 using System.Globalization;
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.Bench;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Barrage.Flow;
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.Bench;
 

@@ -1,8 +1,9 @@
-using Barrage;
 using Barrage.Desktop;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Hosting;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 var parsed = HostOptions.Parse(args);
 if (parsed.Options is not { } options)

@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using Barrage.Autoplay;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Rendering;
+using Barrage.LevelFile;
 using Barrage.Platform;
-using Barrage.TestSupport;
 using Raylib_cs;
 using Camera = Barrage.Platform.Camera;
 

@@ -1,5 +1,8 @@
-using Barrage;
+using Barrage.CameraRig;
+using Barrage.Flow;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Desktop.Hosting;
 

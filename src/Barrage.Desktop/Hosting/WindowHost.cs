@@ -1,9 +1,10 @@
 using System.Diagnostics;
-using Barrage;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Input;
 using Barrage.Desktop.Rendering;
+using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
 using Raylib_cs;
 using Camera = Barrage.Platform.Camera;
 

@@ -1,4 +1,7 @@
+using Barrage.Flow;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 

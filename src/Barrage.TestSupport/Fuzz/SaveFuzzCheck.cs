@@ -1,4 +1,6 @@
+using Barrage.Flow;
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.TestSupport;
 

@@ -1,4 +1,8 @@
+using Barrage.Flow;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
+using Barrage.Storage;
 
 namespace Barrage.TestSupport;
 

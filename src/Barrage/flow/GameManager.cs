@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>The one game-wide holder of the settings notification; lives for the whole run, across scene loads.</summary>
 public class GameManager

@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Storage;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>
 /// Chooses the level from the saved level number and activates it, and announces completion and failure on

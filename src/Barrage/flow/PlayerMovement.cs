@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Holds the player's state; every write tells the subscribers (the camera rig) of the current run.</summary>
 public class PlayerMovement : Behaviour

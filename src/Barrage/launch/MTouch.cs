@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// One finger, as the touch hub tracks it. The hub makes one record per finger id when it is created and

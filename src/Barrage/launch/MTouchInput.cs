@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// The touch input hub: the one place raw touches enter the game. Each frame it fills one record per finger,

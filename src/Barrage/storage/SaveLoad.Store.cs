@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 public static partial class SaveLoad
 {

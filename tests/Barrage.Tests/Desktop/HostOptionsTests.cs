@@ -135,9 +135,11 @@ public sealed class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOptionAndTheWaysToRunWithoutADisplay()
     {
-        foreach (var option in new[] { "--width N", "--height N", "--data-dir PATH", "--frames N", "--screenshot PATH", "--headless", "--autoplay", "--levels N", "--input touch|keys", "--fail-first", "--shots DIR", "--audio-out FILE", "--analytics-key K", "--no-analytics", "--level PATH", "--watch", "--verbose", "--dev-keys", "--help" })
+        foreach (var option in HostOptions.Table)
         {
-            Assert.Contains(option, HostOptions.Usage);
+            // Each option starts a line of the help, with its argument, as the README writes it.
+            Assert.Contains($"\n  {option.Label} ", HostOptions.Usage);
+            Assert.DoesNotContain("unknown option", HostOptions.Parse(new[] { option.Name }).Error ?? "");
         }
         Assert.Contains("xvfb-run -a dotnet run --project src/Barrage.Desktop", HostOptions.Usage);
         Assert.Contains($"(default {HostOptions.DefaultHeadlessFrames})", HostOptions.Usage);

@@ -1,5 +1,9 @@
 using Barrage.Desktop.Hosting;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 using Camera = Barrage.Platform.Camera;
 
 namespace Barrage.Tests.Desktop;

@@ -1,6 +1,10 @@
 using Barrage.Desktop;
 using Barrage.Desktop.Hosting;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.EndToEnd;
 
@@ -126,11 +130,11 @@ public class AutoplayTests
         game.Run(2);
         new AutoplayBot(game.Host).TapPlay();
         var level = LevelManager.Instance!.levelProperties!;
-        var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
+        var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == GameLayers.CutterDisabled);
         var bar = hanger.Transform.GetChild(0).SceneObject;
         var preview = LevelManager.Instance.Player!.mPlayer!.GetComponent<Projection>()!.SimulationScene!;
-        var copy = preview.FindAll<BoxCollider>(includeInactive: true).Single(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
-        var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == PhysicsLayers.LooseObjects).ToList();
+        var copy = preview.FindAll<BoxCollider>(includeInactive: true).Single(c => c.SceneObject.Layer == GameLayers.CutterDisabled);
+        var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == GameLayers.LooseObjects).ToList();
         Assert.NotEmpty(crates);
         Assert.True(hanger.Enabled);
         Assert.True(copy.Enabled);

@@ -1,4 +1,6 @@
+using Barrage.Flow;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.EndToEnd;
 

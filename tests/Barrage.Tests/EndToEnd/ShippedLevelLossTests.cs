@@ -1,4 +1,6 @@
-using Barrage.Platform;
+using Barrage.Flow;
+using Barrage.Startup;
+using Barrage.Storage;
 
 namespace Barrage.Tests.EndToEnd;
 

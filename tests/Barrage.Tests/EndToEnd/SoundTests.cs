@@ -1,4 +1,6 @@
+using Barrage.Audio;
 using Barrage.Platform;
+using Barrage.Startup;
 using Barrage.Tests.Platform.Audio;
 
 namespace Barrage.Tests.EndToEnd;

@@ -1,3 +1,5 @@
+using Barrage.LevelFile;
+
 namespace Barrage.Tests.EndToEnd;
 
 /// <summary>The bot's margin: how many of the swings it tried at each shot would also have won.</summary>

@@ -1,4 +1,6 @@
+using Barrage.CameraRig;
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.Tests.EndToEnd;
 

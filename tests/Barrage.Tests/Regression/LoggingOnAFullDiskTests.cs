@@ -1,4 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
+using Barrage.Startup;
+using Barrage.Storage;
 using Barrage.Tests.Platform.Diagnostics;
 
 namespace Barrage.Tests.Regression;

@@ -1,4 +1,6 @@
-using Barrage.Platform;
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 
 namespace Barrage.Tests.Regression;
 

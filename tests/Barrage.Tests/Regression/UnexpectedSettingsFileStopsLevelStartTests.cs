@@ -1,3 +1,6 @@
+using Barrage.Flow;
+using Barrage.Startup;
+
 namespace Barrage.Tests.Regression;
 
 /// <summary>

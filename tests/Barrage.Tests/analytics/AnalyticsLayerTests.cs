@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Barrage.AnalyticsSdk;
 using Barrage.Platform;
 
 namespace Barrage.Tests.AnalyticsSdk;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.AnalyticsSdk;
 

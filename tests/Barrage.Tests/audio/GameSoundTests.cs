@@ -1,4 +1,7 @@
+using Barrage.Audio;
+using Barrage.Flow;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Audio;
 

@@ -1,3 +1,6 @@
+using Barrage.Audio;
+using Barrage.Flow;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Audio;

@@ -1,3 +1,4 @@
+using Barrage.Cameras;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Cameras;

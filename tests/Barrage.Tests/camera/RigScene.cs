@@ -1,5 +1,6 @@
+using Barrage.Cameras;
+using Barrage.Flow;
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Cameras;
 

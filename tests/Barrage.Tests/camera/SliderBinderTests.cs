@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Cameras;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Cameras;

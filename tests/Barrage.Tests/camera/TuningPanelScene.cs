@@ -1,4 +1,7 @@
+using Barrage.Cameras;
 using Barrage.Platform;
+using Barrage.Screens;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Cameras;
 

@@ -1,4 +1,8 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Combat;
 

@@ -1,5 +1,5 @@
+using Barrage.Combat;
 using Barrage.Platform;
-using Barrage.Tests.Launch;
 using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Combat;

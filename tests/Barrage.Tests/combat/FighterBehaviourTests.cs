@@ -1,5 +1,8 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
-using Barrage.Tests.Launch;
+using Barrage.Startup;
 using static Barrage.Tests.Launch.TimeAsserts;
 using static Barrage.TestSupport.CrowdScene;
 
@@ -120,7 +123,7 @@ public class FighterBehaviourTests
     public void DeathZone_KillsTheFighter_TakesItOutOfTheRosterAndTheLandedList_AndItIsGoneSixSecondsLater()
     {
         SceneObject? zone = null;
-        using var s = new CrowdScene(fighters: 3, author: c => zone = c.AddVolume("Death Zone", PhysicsLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var s = new CrowdScene(fighters: 3, author: c => zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[0];
@@ -150,7 +153,7 @@ public class FighterBehaviourTests
     public void DeathZone_TakingTheLastFighterOfTheCrowd_FailsTheLevel()
     {
         SceneObject? zone = null;
-        using var s = new CrowdScene(fighters: 1, author: c => zone = c.AddVolume("Death Zone", PhysicsLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var s = new CrowdScene(fighters: 1, author: c => zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
         s.Run(2);
 
         FlyInto(s, s.Crowd[0], zone!);
@@ -167,7 +170,7 @@ public class FighterBehaviourTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: 2, author: c =>
         {
-            zone = c.AddVolume("Death Zone", PhysicsLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2));
+            zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2));
             boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 6), 12, enemies: 1, boss: true, enemyCount: 1);
         });
         s.Run(2);
@@ -194,7 +197,7 @@ public class FighterBehaviourTests
         {
             var wall = new SceneObject("Wall", c.Level);
             wall.Transform.Position = new Vec3(20, 3, 0.5f);
-            wall.Layer = PhysicsLayers.Walls;
+            wall.Layer = GameLayers.Walls;
             wall.AddComponent<BoxCollider>();
         });
         s.Run(2);

@@ -1,4 +1,9 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Look;
 using Barrage.Platform;
+using Barrage.Startup;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Combat;
 

@@ -1,3 +1,5 @@
+using Barrage.Flow;
+using Barrage.Flow.Panels;
 using Barrage.Platform;
 using Barrage.Tests.Launch;
 

@@ -1,4 +1,7 @@
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Launch;
 

@@ -1,4 +1,8 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
 using static Barrage.Tests.Launch.TimeAsserts;
 
 namespace Barrage.Tests.Launch;

@@ -1,3 +1,6 @@
+using Barrage.Audio;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 using static Barrage.Tests.Launch.TimeAsserts;
 

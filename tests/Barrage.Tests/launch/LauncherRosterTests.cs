@@ -1,3 +1,5 @@
+using Barrage.Combat;
+using Barrage.Launch;
 using Barrage.Platform;
 using static Barrage.Tests.Launch.TimeAsserts;
 

@@ -1,3 +1,4 @@
+using Barrage.Combat;
 using Barrage.Platform;
 using static Barrage.Tests.Launch.TimeAsserts;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Storage;
 

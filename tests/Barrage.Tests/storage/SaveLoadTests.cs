@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Storage;
 

@@ -1,4 +1,9 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Platform.Core;
 
@@ -144,8 +149,8 @@ public sealed class RunStateTests : IDisposable
         Assert.Null(LevelManager.Instance);
         Assert.Null(MTouch.TapEnd);
         Assert.Equal(ScreenMetrics.DefaultWidth, Screen.Width);
-        Assert.True(PhysicsLayers.Collides(PhysicsLayers.Fighters, PhysicsLayers.Walls));
-        Assert.False(PhysicsLayers.Collides(PhysicsLayers.Fighters, PhysicsLayers.Fighters));
+        // The platform's own matrix, where every pair meets: a game's rules come with its runs.
+        Assert.True(PhysicsLayers.Collides(13, 13));
 
         foreach (var change in new Action[]
         {

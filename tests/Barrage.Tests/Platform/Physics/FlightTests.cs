@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Platform.Physics;
 
@@ -127,7 +128,7 @@ public sealed class FlightTests
     {
         course.Build(scene);
         // The flyer is built last, as the preview's ghost joins its world after the obstacles.
-        var o = new SceneObject("Flyer") { Layer = PhysicsLayers.Fighters };
+        var o = new SceneObject("Flyer") { Layer = GameLayers.Fighters };
         o.Transform.Position = course.Start;
         var body = o.AddComponent<Body>(b =>
         {

@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Platform.Physics;
 
@@ -112,7 +113,7 @@ public sealed class PhysicsSceneTests
         {
             PhysicsStage.Floor();
             var template = SceneObject.CreateTemplate("Fighter");
-            template.Layer = PhysicsLayers.Fighters;
+            template.Layer = GameLayers.Fighters;
             template.AddComponent<CapsuleCollider>(c =>
             {
                 c.Radius = 0.25f;
