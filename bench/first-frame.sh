@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # How long the game takes from being started to the end of its first frame, for the player build that ./publish
-# made (artifacts/barrage-*-linux-x64/barrage) against `dotnet run` from the source tree, with no window
+# made (artifacts/barrage-*-linux-x64/barrage) against `dotnet run` from the source tree (and against the program
+# dotnet run starts, the Debug build's Barrage.Desktop.dll, started on its own), with no window
 # (--headless --frames 1) and in a window (--frames 1, on a virtual screen started once beforehand, so that its
 # own start is not counted). Each figure is the whole process, start to exit: the first frame and the quitting
 # after it. The variants take turns, run by run, so that a change in the machine's load falls on all of them.
@@ -40,8 +41,10 @@ display=":$(cat "$work/display")"
 variants=(
   "published, headless|$game --headless --frames 1"
   "dotnet run, headless|dotnet run --project src/Barrage.Desktop -- --headless --frames 1"
+  "built dll, headless|dotnet src/Barrage.Desktop/bin/Debug/net10.0/Barrage.Desktop.dll --headless --frames 1"
   "published, window|$game --frames 1"
   "dotnet run, window|dotnet run --project src/Barrage.Desktop -- --frames 1"
+  "built dll, window|dotnet src/Barrage.Desktop/bin/Debug/net10.0/Barrage.Desktop.dll --frames 1"
 )
 mkdir -p "$work/data"
 echo "load before: $(uptime)"
