@@ -156,7 +156,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Tick(float frameSeconds)
     {
-        using var run = Enter();
+        using var run = MakeCurrent();
         var clock = Clock;
         float raw = Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
         clock.FrameCount++;
@@ -287,7 +287,7 @@ public sealed class Engine : IDisposable
     /// <summary>Collects the gizmos of every live behaviour that draws some; the host calls it after a frame, to draw them.</summary>
     public Gizmos CollectGizmos()
     {
-        using var run = Enter();
+        using var run = MakeCurrent();
         _gizmos.Clear();
         CallInDispatch.Each(CallInLists.Gizmos.Snapshot(), _gizmos, startedOnly: false, nameof(Behaviour.OnDrawGizmos),
             static (b, gizmos) => b.OnDrawGizmos(gizmos));
@@ -297,7 +297,7 @@ public sealed class Engine : IDisposable
     /// <summary>Shuts the game down: application-quit call-ins, then every scene is destroyed.</summary>
     public void Quit()
     {
-        using var run = Enter();
+        using var run = MakeCurrent();
         CallInDispatch.Each(CallInLists.Quit.Snapshot(), startedOnly: false, nameof(Behaviour.OnApplicationQuit), static b => b.OnApplicationQuit());
         Scenes.UnloadAll();
     }
@@ -314,7 +314,7 @@ public sealed class Engine : IDisposable
     public RunScope Scope()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        return Enter();
+        return MakeCurrent();
     }
 
     /// <summary>Runs <paramref name="body"/> with this engine as the current run (see <see cref="Scope"/>).</summary>
@@ -336,7 +336,7 @@ public sealed class Engine : IDisposable
     }
 
     // The engine's own scope: it also serves while the engine shuts down after being disposed.
-    internal RunScope Enter()
+    internal RunScope MakeCurrent()
     {
         var outer = t_current;
         t_current = this;
@@ -348,7 +348,7 @@ public sealed class Engine : IDisposable
     /// (a call-in set off by a host or test switching an object on, a sequence started then, a widget's callbacks);
     /// nothing when it is current already or there is none.
     /// </summary>
-    internal static RunScope EnterUnlessCurrent(Engine? engine) => engine is { IsCurrent: false } ? engine.Enter() : default;
+    internal static RunScope EnterUnlessCurrent(Engine? engine) => engine is { IsCurrent: false } ? engine.MakeCurrent() : default;
 
     /// <summary>An open scope of a run (see <see cref="Scope"/>); disposing it puts back the run the thread had before.</summary>
     public readonly struct RunScope : IDisposable
@@ -422,7 +422,7 @@ public sealed class Engine : IDisposable
             return;
         }
         _disposed = true;
-        using (Enter())
+        using (MakeCurrent())
         {
             Scenes.UnloadAll();
             Audio.Clear();

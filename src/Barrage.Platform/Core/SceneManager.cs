@@ -152,7 +152,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene now, outside any frame (hosts and tests start the game this way).</summary>
     public Scene LoadNow(string name)
     {
-        using var run = _engine.Enter();
+        using var run = _engine.MakeCurrent();
         Load(name);
         return RunPendingLoad() ?? throw new InvalidOperationException($"scene {name} is not registered");
     }
