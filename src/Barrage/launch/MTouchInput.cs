@@ -10,7 +10,7 @@ public class MTouchInput : Behaviour
 {
     public const float inchesToCentimeters = 2.54f;
 
-    private static readonly RunLocal<MTouchInput> instanceSlot = new();
+    private static readonly RunLocal<MTouchInput> instanceSlot = new("MTouchInput.instance");
 
     private static MTouchInput? _instance
     {
