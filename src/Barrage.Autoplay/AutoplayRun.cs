@@ -34,7 +34,7 @@ public static class AutoplayRun
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
         using var host = new HeadlessHost();
-        using var run = host.Engine.Enter();
+        using var run = host.Engine.Scope();
         host.Engine.DataFolder.Use(dataFolder);
         prepare?.Invoke(host);
         BarrageGame.Register(host.Engine, levels);

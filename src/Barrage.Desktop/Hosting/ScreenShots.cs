@@ -28,11 +28,7 @@ internal sealed class ScreenShots
     /// <summary>After a frame was drawn: saves it, drawn again with <paramref name="draw"/>, if its top screen shows for the first time.</summary>
     public void AfterFrame(Engine engine, Action draw)
     {
-        string? screen;
-        using (engine.Enter())
-        {
-            screen = Scenes.Find<GameScreens>()?.TopScreen;
-        }
+        string? screen = engine.Scenes.Find<GameScreens>()?.TopScreen;
         if (screen != null && _taken.Add(screen))
         {
             Screenshot.Save(Path.Combine(_folder, screen + ".png"), draw);
@@ -46,11 +42,7 @@ internal sealed class ScreenShots
     /// <summary>A moment of the bot's (see the bot's moments): the first aim of each level is saved, and its flight after it.</summary>
     public void Moment(Engine engine, string moment, Action draw)
     {
-        int level;
-        using (engine.Enter())
-        {
-            level = LevelManager.Instance?.startLevel ?? 0;
-        }
+        int level = engine.Run(() => LevelManager.Instance?.startLevel ?? 0);
         string name = FormattableString.Invariant($"{moment}-{level:00}");
         if (moment == "aim" && _taken.Add(name))
         {

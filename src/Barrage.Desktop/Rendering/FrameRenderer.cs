@@ -67,10 +67,10 @@ internal sealed class FrameRenderer : IDisposable
             _scene.Draw(scenes, camera, ShowGizmos ? engine.CollectGizmos() : null);
             DrawCalls = _scene.DrawCalls;
             Shapes = _scene.Shapes;
-            _worldText.Draw(scenes, camera);
+            _worldText.Draw(scenes, camera, engine.Screen);
         }
         _ui.Draw(engine, scenes);
-        _notice.Draw(Notice);
+        _notice.Draw(Notice, engine.Screen);
     }
 
     public void Dispose()
