@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
     private readonly List<Touch> _touches = new();
     private readonly Gizmos _gizmos = new();
     private object?[] _slots = new object?[8];
+    private bool _disposing;
     private bool _disposed;
 
     public Engine()
@@ -54,13 +55,28 @@ public sealed class Engine : IDisposable
     /// </summary>
     internal static Engine? Current => t_current;
 
-    /// <summary>The current run, for the static name <paramref name="name"/>; throws, naming it, when no run is current.</summary>
-    internal static Engine Require(string name) => t_current ?? throw NoRun(name);
+    /// <summary>
+    /// The current run, for the static name <paramref name="name"/>; throws, naming it, when no run is current or
+    /// the current one has ended (a scope left open on an engine since disposed).
+    /// </summary>
+    internal static Engine Require(string name) => t_current is { _disposed: false } engine ? engine : throw NoRun(name);
 
     /// <summary>The error of a static name used while no run is current.</summary>
-    internal static InvalidOperationException NoRun(string name) => new(
-        $"{name} was used outside any engine run: a run is current only while its engine runs a frame, loads a scene " +
-        "or shuts down, or inside engine.Scope() / engine.Run(...); reach the engine directly, or open a scope");
+    internal static InvalidOperationException NoRun(string name) => new(t_current == null
+        ? $"{name} was used outside any engine run: a run is current only while its engine runs a frame, loads a scene " +
+          "or shuts down, or inside engine.Scope() / engine.Run(...); reach the engine directly, or open a scope"
+        : $"{name} was used in a scope of an engine that has been disposed: open a scope of the run that is playing now");
+
+    /// <summary>
+    /// Forgets the run the calling thread has current, if any, and gives it: for the test suite's check that no
+    /// test leaves a scope open on its thread for the next test to find.
+    /// </summary>
+    internal static Engine? ForgetCurrent()
+    {
+        var left = t_current;
+        t_current = null;
+        return left;
+    }
 
     /// <summary>True while this engine is the current run of the calling thread.</summary>
     public bool IsCurrent => t_current == this;
@@ -417,16 +433,17 @@ public sealed class Engine : IDisposable
     /// <summary>Ends the run: every scene is destroyed and the log file closed.</summary>
     public void Dispose()
     {
-        if (_disposed)
+        if (_disposing)
         {
             return;
         }
-        _disposed = true;
+        _disposing = true;
         using (MakeCurrent())
         {
             Scenes.UnloadAll();
             Audio.Clear();
         }
         Log.CloseFile();
+        _disposed = true;
     }
 }
