@@ -61,7 +61,7 @@ internal sealed class WindowHost
     private int Play(Action<Engine> startGame)
     {
         using var engine = new Engine();
-        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, new RaylibSwingControls(engine.Keyboard),
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, engine.Screen, new RaylibSwingControls(engine.Keyboard),
             () => MTouchInput.stored?.simulateMultitouch ?? true);
         engine.KeySource = new RaylibKeys();
         HostWindow.KeepScreenCurrent(engine.Screen);
