@@ -165,6 +165,8 @@ internal sealed class UiRenderer : IUiVisitor
         return new Vector2(x, top + index * step);
     }
 
-    /// <summary>A screen rectangle (origin bottom-left) as a window rectangle (origin top-left).</summary>
-    private Rectangle ToWindow(UiRect.Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
+    private Rectangle ToWindow(UiRect.Rect r) => ToWindow(r, _screenHeight);
+
+    /// <summary>A screen rectangle (origin bottom-left) as a window rectangle (origin top-left), on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static Rectangle ToWindow(UiRect.Rect r, int screenHeight) => new(r.X, screenHeight - (r.Y + r.Height), r.Width, r.Height);
 }
