@@ -27,6 +27,9 @@ internal sealed class DesktopTouchSource : ITouchSource
         _controls = keys;
     }
 
+    /// <summary>The controls' finger ends with the scene; the mouse's is the player's to lift.</summary>
+    public void SceneReplaced() => _controls.SceneReplaced();
+
     /// <summary>Called once a frame, first thing in the loop: the mouse first, then the controls.</summary>
     public void Poll(List<Touch> into, float unscaledDeltaTime)
     {

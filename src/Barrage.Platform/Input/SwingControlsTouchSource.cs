@@ -18,6 +18,7 @@ public sealed class SwingControlsTouchSource : ITouchSource
     private readonly Func<bool> _fingerTaken;
     private Vec2 _position;
     private bool _fireWasHeld;
+    private bool _cancel;
 
     /// <param name="controls">what is held this frame</param>
     /// <param name="fingerTaken">true while another source has the finger down; the controls wait until it lifts</param>
@@ -37,12 +38,24 @@ public sealed class SwingControlsTouchSource : ITouchSource
     /// <summary>True while this source's finger is down.</summary>
     public bool IsDown { get; private set; }
 
+    /// <summary>
+    /// The finger stays down between uses, so the scene that saw it begin may have gone: it is cancelled at the next
+    /// poll (no shot), and the next swing or fire puts it down again for the new scene's launcher to see begin.
+    /// </summary>
+    public void SceneReplaced() => _cancel = IsDown;
+
     /// <summary>Called once a frame, first thing in the loop: reads the controls and reports the finger.</summary>
     public void Poll(List<Touch> into, float unscaledDeltaTime)
     {
         float swing = Math.Clamp(_controls.Swing, -1f, 1f);
         bool fire = _controls.FireHeld;
-        if (!IsDown)
+        if (_cancel)
+        {
+            _cancel = false;
+            IsDown = false;
+            into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Canceled));
+        }
+        else if (!IsDown)
         {
             // A fire control still held from before the finger was free must be let go first: a release is a shot.
             if ((swing != 0f || fire) && !_fingerTaken() && !_fireWasHeld)
