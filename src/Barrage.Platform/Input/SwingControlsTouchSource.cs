@@ -4,7 +4,8 @@ namespace Barrage.Platform;
 /// Turns swing controls into the touches of one finger, so that the game sees exactly what a drag gives it: the
 /// finger goes down the first frame a swing or the fire control is used, moves sideways by
 /// <see cref="PixelsPerSecond"/> x swing x frame time while a swing is held, stays down and still while nothing is
-/// held (the arc stays drawn), and lifts, firing, the frame the fire control is let go.
+/// held (the arc stays drawn), and lifts, firing, the frame the fire control is let go. The finger is not on the
+/// screen (<see cref="Touch.OnScreen"/>): where it goes down is made up, so it never presses the UI.
 /// </summary>
 public sealed class SwingControlsTouchSource : ITouchSource
 {
@@ -53,7 +54,7 @@ public sealed class SwingControlsTouchSource : ITouchSource
         {
             _cancel = false;
             IsDown = false;
-            into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Canceled));
+            into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Canceled, OnScreen: false));
         }
         else if (!IsDown)
         {
@@ -62,20 +63,20 @@ public sealed class SwingControlsTouchSource : ITouchSource
             {
                 IsDown = true;
                 _position = Anchor();
-                into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
+                into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began, OnScreen: false));
             }
         }
         else if (_fireWasHeld && !fire)
         {
             IsDown = false;
-            into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Ended));
+            into.Add(new Touch(FingerId, _position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Ended, OnScreen: false));
         }
         else
         {
             var delta = new Vec2(swing * PixelsPerSecond * unscaledDeltaTime, 0f);
             _position += delta;
             var phase = delta.x == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
-            into.Add(new Touch(FingerId, _position, delta, unscaledDeltaTime, 1, phase));
+            into.Add(new Touch(FingerId, _position, delta, unscaledDeltaTime, 1, phase, OnScreen: false));
         }
         _fireWasHeld = fire;
     }

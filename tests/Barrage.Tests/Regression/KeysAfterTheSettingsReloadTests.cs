@@ -52,6 +52,8 @@ public class KeysAfterTheSettingsReloadTests
                 break;
             case "reset progress":
                 p.Click(s.resetButton);
+                // A moment to read the question: Erase lies where the reset control was.
+                p.Run(30);
                 p.Click(s.eraseButton);
                 break;
             case "camera panel":

@@ -10,13 +10,21 @@ namespace Barrage.Tests.Regression;
 /// <summary>
 /// The shipped game played as in the window: a mouse and the keyboard reach it through the desktop's touch source
 /// (the mouse as finger 0, the swing keys as finger 1), the keys pressed on the headless host's scripted keyboard.
+/// Without the mouse, a finger of the headless host's scripted touches presses instead, and the keys only press
+/// the screens' shortcuts.
 /// </summary>
 public sealed class WindowPlayer : IDisposable
 {
-    public WindowPlayer()
+    private readonly bool _mouse;
+
+    public WindowPlayer(bool mouse = true)
     {
+        _mouse = mouse;
         Game = new GameHarness();
-        Engine.TouchSource = new DesktopTouchSource(Mouse, Engine.Ui, new KeyboardSwingControls(Engine.Keyboard), () => true);
+        if (mouse)
+        {
+            Engine.TouchSource = new DesktopTouchSource(Mouse, Engine.Ui, new KeyboardSwingControls(Engine.Keyboard), () => true);
+        }
         Run(2);
     }
 
@@ -56,14 +64,40 @@ public sealed class WindowPlayer : IDisposable
         ClickAt(at);
     }
 
-    /// <summary>Presses the mouse at a screen point (origin bottom-left) for a frame and lets go.</summary>
+    /// <summary>Presses at a screen point (origin bottom-left) for a frame and lets go in the next.</summary>
     public void ClickAt(Vec2 screen)
     {
-        Mouse.MoveTo(screen);
-        Mouse.IsLeftButtonDown = true;
+        Press(screen);
         Run(1);
-        Mouse.IsLeftButtonDown = false;
+        Lift();
         Run(1);
+    }
+
+    /// <summary>Puts the mouse button (or the finger) down at a screen point; the next frame sees it.</summary>
+    public void Press(Vec2 screen)
+    {
+        if (_mouse)
+        {
+            Mouse.MoveTo(screen);
+            Mouse.IsLeftButtonDown = true;
+        }
+        else
+        {
+            Game.Host.Touches.Down(0, screen);
+        }
+    }
+
+    /// <summary>Lets the mouse button (or the finger) up; the next frame sees it.</summary>
+    public void Lift()
+    {
+        if (_mouse)
+        {
+            Mouse.IsLeftButtonDown = false;
+        }
+        else
+        {
+            Game.Host.Touches.Up(0);
+        }
     }
 
     /// <summary>Holds a key for <paramref name="frames"/> frames, then lets it go in the next.</summary>
