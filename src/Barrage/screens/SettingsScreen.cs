@@ -14,7 +14,7 @@ namespace Barrage.Screens;
 /// </summary>
 public static class SettingsScreen
 {
-    public const string ErasedText = "Progress erased: closing starts level 1";
+    public const string ErasedText = "Progress erased: closing shows level 1's menu";
 
     private static readonly Vec2 MenuSize = new(900, 1000);
     private const float RowWidth = 820f;
