@@ -23,6 +23,7 @@ internal sealed class DesktopTouchSource : ITouchSource
             FingerId = MouseTouchSource.SecondFingerId,
             // The finger rests where a thumb would, a third of the way up the middle of the screen.
             Anchor = () => new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f),
+            Covered = at => ui.HitTest(at).Blocked,
         };
         _controls = keys;
     }

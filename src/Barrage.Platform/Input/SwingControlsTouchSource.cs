@@ -36,6 +36,13 @@ public sealed class SwingControlsTouchSource : ITouchSource
     /// <summary>Where the finger goes down, in screen pixels; only its movement reaches the launcher.</summary>
     public Func<Vec2> Anchor { get; init; } = () => Vec2.Zero;
 
+    /// <summary>
+    /// True while a screen covers <see cref="Anchor"/> (the settings, an end panel: the UI would keep a press there).
+    /// The finger is not put down then, and a finger down when a screen comes over it is cancelled (no shot), so
+    /// that the controls neither aim nor fire behind a screen, and begin afresh once it has gone. Null: never.
+    /// </summary>
+    public Func<Vec2, bool>? Covered { get; init; }
+
     /// <summary>True while this source's finger is down.</summary>
     public bool IsDown { get; private set; }
 
@@ -50,7 +57,7 @@ public sealed class SwingControlsTouchSource : ITouchSource
     {
         float swing = Math.Clamp(_controls.Swing, -1f, 1f);
         bool fire = _controls.FireHeld;
-        if (_cancel)
+        if (_cancel || (IsDown && IsCovered()))
         {
             _cancel = false;
             IsDown = false;
@@ -59,7 +66,7 @@ public sealed class SwingControlsTouchSource : ITouchSource
         else if (!IsDown)
         {
             // A fire control still held from before the finger was free must be let go first: a release is a shot.
-            if ((swing != 0f || fire) && !_fingerTaken() && !_fireWasHeld)
+            if ((swing != 0f || fire) && !_fingerTaken() && !_fireWasHeld && !IsCovered())
             {
                 IsDown = true;
                 _position = Anchor();
@@ -80,4 +87,6 @@ public sealed class SwingControlsTouchSource : ITouchSource
         }
         _fireWasHeld = fire;
     }
+
+    private bool IsCovered() => Covered != null && Covered(Anchor());
 }

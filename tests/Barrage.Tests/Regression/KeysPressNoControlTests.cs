@@ -4,16 +4,25 @@ namespace Barrage.Tests.Regression;
 
 /// <summary>
 /// The keys' finger goes down at a made-up point a third of the way up the screen, which in the settings lies on
-/// Quit: Space pressed and let go there quit the game. The keys press no control, and aim nothing behind a screen.
+/// Quit: Space pressed and let go there quit the game. And a finger the keys had put down before the settings
+/// opened swung the barrel behind them, and fired when Space was let go. The keys press no control, and aim
+/// nothing behind a screen.
 /// </summary>
 public class KeysPressNoControlTests
 {
-    [Fact]
-    public void SpaceAndTheSwingKeys_InTheSettings_PressNoControl_AndSwingNothingBehindThem()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SpaceAndTheSwingKeys_InTheSettings_PressNoControl_AndSwingNothingBehindThem(bool aimedBefore)
     {
         using var p = new WindowPlayer();
         p.Click(p.Screens.playButton);
         p.Run(30);
+        if (aimedBefore)
+        {
+            p.Hold(Key.Left, 10);
+            Assert.True(p.ArcShows);
+        }
         float yaw = p.Yaw;
         p.Tap(Key.Escape);
         var quit = p.Screens.quitButton!;

@@ -10,9 +10,11 @@ public class SwingControlsTouchSourceTests
     private bool _taken;
     private readonly SwingControlsTouchSource _source;
 
+    private bool _covered;
+
     public SwingControlsTouchSourceTests()
     {
-        _source = new SwingControlsTouchSource(_controls, () => _taken) { FingerId = 0, Anchor = () => new Vec2(270, 336) };
+        _source = new SwingControlsTouchSource(_controls, () => _taken) { FingerId = 0, Anchor = () => new Vec2(270, 336), Covered = _ => _covered };
     }
 
     private List<Touch> Poll(float swing, bool fire)
@@ -95,6 +97,21 @@ public class SwingControlsTouchSourceTests
     public void SceneReplaced_WithTheFingerUp_ChangesNothing()
     {
         _source.SceneReplaced();
+        Assert.Equal("Began:0", Describe(Poll(1f, false)));
+    }
+
+    [Fact]
+    public void WhileAScreenCoversTheAnchor_TheFingerStaysUp_AndOneDownIsCancelledWithoutAShot()
+    {
+        _covered = true;
+        Assert.Empty(Poll(1f, true));
+        _covered = false;
+        Assert.Empty(Poll(0f, false));
+        Assert.Equal("Began:0", Describe(Poll(-1f, false)));
+        _covered = true;
+        Assert.Equal("Canceled:0", Describe(Poll(-1f, true)));
+        Assert.Empty(Poll(0f, false));
+        _covered = false;
         Assert.Equal("Began:0", Describe(Poll(1f, false)));
     }
 }
