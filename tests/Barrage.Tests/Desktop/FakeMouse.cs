@@ -13,7 +13,11 @@ public sealed class FakeMouse : IMouseState
 
     public bool IsSecondFingerKeyDown { get; set; }
 
+    public bool IsMirrorFingerKeyDown { get; set; }
+
     public bool IsInsideWindow { get; set; } = true;
+
+    public int WindowWidth { get; set; } = ScreenMetrics.DefaultWidth;
 
     public int WindowHeight { get; set; } = ScreenMetrics.DefaultHeight;
 
