@@ -430,6 +430,15 @@ public sealed partial class PhysicsScene
     {
         var bt = home.Transform;
         var ct = c.Transform;
+        if (ct == bt)
+        {
+            // On the body's own object the offset is the centre itself, scaled: worked out through the world pose it
+            // would carry the rounding of wherever the body stands when its shape is built, and two bodies built at
+            // different places would not meet the same obstacle alike.
+            translation = Vec3.Scale(c.Center, c.Transform.LossyScale).ToJ();
+            rotation = JQuaternion.Identity;
+            return;
+        }
         Quat toBody = bt.Rotation.Inverse;
         translation = (toBody * (ct.TransformPoint(c.Center) - bt.Position)).ToJ();
         rotation = ct == bt ? JQuaternion.Identity : (toBody * ct.Rotation).Normalized.ToJ();
