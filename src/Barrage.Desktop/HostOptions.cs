@@ -112,8 +112,8 @@ public sealed record HostOptions
         "                     kept in a fresh data folder unless --data-dir is given",
         "  --watch            with --level, in the window: read the file again whenever it changes",
         "  --verbose          the log also carries the game's development traces",
-        "  --stats            in the window, print frame-time percentiles (p50, p95, p99) and draw",
-        "                     calls per frame at exit",
+        "  --stats            in the window (with --autoplay too), print frame-time percentiles (p50,",
+        "                     p95, p99), the whole frame interval and draw calls per frame at exit",
         "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
         "                     F fail it, R reload the game scene, G show the gizmos",
         "  --help             show this help",
@@ -257,9 +257,9 @@ public sealed record HostOptions
         {
             return new ParsedOptions(null, "--fail-first is how the bot starts: use it with --autoplay");
         }
-        if (options.Stats && (options.Headless || options.Autoplay))
+        if (options.Stats && options.Headless)
         {
-            return new ParsedOptions(null, "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay");
+            return new ParsedOptions(null, "--stats measures the frames drawn in the window: it cannot be used with --headless");
         }
         if (options.Headless && options.ShotsFolder != null)
         {

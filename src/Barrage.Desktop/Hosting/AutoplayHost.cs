@@ -54,6 +54,8 @@ internal static class AutoplayHost
         using var renderer = new FrameRenderer();
         HostSound? sound = null;
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
+        // The bot's frame runs before the host draws it: a frame starts where the one before was shown.
+        var stats = options.Stats ? new FrameStats() : null;
         try
         {
             Action? drawNow = null;
@@ -68,6 +70,7 @@ internal static class AutoplayHost
                 Action draw = () => renderer.Draw(engine, Camera.Main);
                 drawNow = draw;
                 played = engine;
+                stats?.BeginFrame(Stopwatch.GetTimestamp());
                 host.FrameEnded = () =>
                 {
                     if (Raylib.WindowShouldClose())
@@ -77,13 +80,20 @@ internal static class AutoplayHost
                     HostWindow.KeepScreenCurrent(engine.Screen);
                     Raylib.BeginDrawing();
                     draw();
+                    stats?.Drawn(Stopwatch.GetTimestamp(), engine.Clock.UnscaledDeltaTime * 1000.0, renderer.DrawCalls, renderer.Shapes);
                     Raylib.EndDrawing();
+                    stats?.Ended(Stopwatch.GetTimestamp());
                     shots?.AfterFrame(engine, draw);
+                    stats?.BeginFrame(Stopwatch.GetTimestamp());
                 };
             });
         }
         finally
         {
+            foreach (string line in stats?.Report() ?? [])
+            {
+                Console.WriteLine(line);
+            }
             sound?.ReportUnderruns();
             sound?.Dispose();
         }
