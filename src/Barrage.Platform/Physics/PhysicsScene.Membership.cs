@@ -74,7 +74,11 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < attached.Count; i++)
         {
             var c = attached[i];
-            if (c.Shape != null)
+            if (c.RidesOn != null)
+            {
+                Forget(c);
+            }
+            else if (c.Shape != null)
             {
                 _owners.Remove(c.Shape);
             }
@@ -164,6 +168,8 @@ public sealed partial class PhysicsScene
         b.LastRotation = rb.Orientation;
         b.Fingerprint = TransformChain.Fingerprint(b.Transform);
         rb.SetActivationState(true);
+        // A kinematic body's triggers are shapes of their own; a dynamic body's ride on its solid collider.
+        RideAgainWhereChanged(b.SceneObject, b);
     }
 
     /// <summary>A collider changed layer: the pairs it may make are decided again at the next step, and its contacts go now.</summary>
@@ -299,21 +305,38 @@ public sealed partial class PhysicsScene
     {
         var home = FindLiveBody(c, this);
         DetachShape(c);
+        if (CarrierFor(c, home) is { } carrier)
+        {
+            // A trigger beside a solid collider of its dynamic body rides on that collider's shape: built now when the
+            // carrier is, otherwise by the carrier when it is (rebuilt to carry, if it was built without).
+            if (carrier.Shape is CarrierShape carrierShape && carrier.Home == home)
+            {
+                Ride(c, carrier, carrierShape, home!);
+            }
+            else
+            {
+                MarkDirty(carrier);
+            }
+            return;
+        }
         var t = c.Transform;
         Vec3 scale = t.LossyScale;
         RigidBodyShape raw = c.CreateShape(scale);
         RigidBodyShape shape;
+        CarrierShape? carries = null;
         if (home != null)
         {
             bool sameObject = home.SceneObject == c.SceneObject;
-            if (sameObject && c.Center.Equals(Vec3.Zero))
+            bool carrying = Carries(c, home) && (!c.Center.Equals(Vec3.Zero) || HasRiderToTake(c.SceneObject, c));
+            if (sameObject && c.Center.Equals(Vec3.Zero) && !carrying)
             {
                 shape = raw;
             }
             else
             {
                 LocalPose(c, home, out var translation, out var rotation);
-                shape = new TransformedShape(raw, translation, JMatrix.CreateFromQuaternion(rotation));
+                var matrix = JMatrix.CreateFromQuaternion(rotation);
+                shape = carrying ? carries = new CarrierShape(raw, translation, matrix) : new TransformedShape(raw, translation, matrix);
             }
             // The library asks the layer filter about the shape's neighbours as it joins: a collider on another
             // object than its body's is counted first, so that its own layer is the one asked about.
@@ -332,6 +355,14 @@ public sealed partial class PhysicsScene
             home.Attached!.Add(c);
             MarkMass(home);
             c.Fingerprint = sameObject ? 0 : TransformChain.Fingerprint(t, home.Transform);
+            c.Shape = shape;
+            c.Home = home;
+            c.BuiltScale = scale;
+            if (carries != null)
+            {
+                TakeRiders(c, carries, home);
+            }
+            return;
         }
         else
         {
@@ -385,6 +416,15 @@ public sealed partial class PhysicsScene
         if (shape == null)
         {
             return;
+        }
+        if (c.RidesOn != null)
+        {
+            Unride(c);
+            return;
+        }
+        if (shape is CarrierShape carrier)
+        {
+            DropRiders(carrier);
         }
         _owners.Remove(shape);
         if (c.Holder != null)

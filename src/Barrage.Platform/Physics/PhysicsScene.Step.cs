@@ -26,6 +26,7 @@ public sealed partial class PhysicsScene
         SyncAttachments();
         RebuildPairsIfLayersChanged();
         FindOverlapsWithoutDynamicBodies();
+        FindRiderOverlaps();
         NoteSleepingOverlaps();
         _world.Step(step, multiThread: false);
         PushBodies();

@@ -130,6 +130,12 @@ public sealed partial class PhysicsScene
     /// <summary>The colliders in this world, in the order they joined (for the benchmarks, which rebuild the world bare).</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>Shapes in the library's tree (for the benchmarks: a trigger riding on a solid collider is not one).</summary>
+    internal int TreeProxyCount => _world.DynamicTree.Proxies.Count;
+
+    /// <summary>Contacts the library holds now (for the benchmarks).</summary>
+    internal int ContactCount => _world.RawData.ActiveContacts.Length + _world.RawData.InactiveContacts.Length;
+
     /// <summary>Bodies of the library in the world, static holders of body-less colliders included (its own anchor body not).</summary>
     internal int LibraryBodyCount => _world.RigidBodies.Count - (_world.RigidBodies.Contains(_world.NullBody) ? 1 : 0);
 
