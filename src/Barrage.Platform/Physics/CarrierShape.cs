@@ -20,6 +20,12 @@ internal sealed class CarrierShape : TransformedShape
     {
     }
 
+    /// <summary>
+    /// The layer of the carrier's object, which is its riders' too: the layer filter asks for it for every pair of shapes
+    /// that come near each other, and reads it here without going to the body or its object.
+    /// </summary>
+    public int Layer { get; set; }
+
     /// <summary>The triggers riding on this shape; each one's <see cref="Collider.Shape"/> is in the body's frame.</summary>
     public List<Collider> Riders => _riders;
 

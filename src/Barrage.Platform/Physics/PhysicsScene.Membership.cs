@@ -46,6 +46,7 @@ public sealed partial class PhysicsScene
         b.Attached ??= new List<Collider>();
         Listen(rb);
         _bodies.Add(b);
+        _watchStale = true;
         // Colliders below that were static, or belonged to a body further up, join this body.
         MarkDirtyBelow(b.SceneObject);
     }
@@ -93,6 +94,7 @@ public sealed partial class PhysicsScene
             _world.Remove(rb);
         }
         _bodies.Remove(b);
+        _watchStale = true;
         b.Rigid = null;
         b.Registered = null;
         b.MassDirty = false;
@@ -158,6 +160,7 @@ public sealed partial class PhysicsScene
         }
         NoteChange();
         rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _watchStale = true;
         // Either way the body starts at rest where it is, following its transform from now on.
         rb.Velocity = JVector.Zero;
         rb.AngularVelocity = JVector.Zero;
@@ -176,6 +179,10 @@ public sealed partial class PhysicsScene
     internal void LayerChanged(Collider c)
     {
         _pairsStale = true;
+        if (c.Shape is CarrierShape carrier)
+        {
+            carrier.Layer = c.SceneObject.Layer;
+        }
         DropContacts(c);
     }
 
@@ -305,6 +312,7 @@ public sealed partial class PhysicsScene
     {
         var home = FindLiveBody(c, this);
         DetachShape(c);
+        _watchStale = true;
         if (CarrierFor(c, home) is { } carrier)
         {
             // A trigger beside a solid collider of its dynamic body rides on that collider's shape: built now when the
@@ -336,7 +344,7 @@ public sealed partial class PhysicsScene
             {
                 LocalPose(c, home, out var translation, out var rotation);
                 var matrix = JMatrix.CreateFromQuaternion(rotation);
-                shape = carrying ? carries = new CarrierShape(raw, translation, matrix) : new TransformedShape(raw, translation, matrix);
+                shape = carrying ? carries = new CarrierShape(raw, translation, matrix) { Layer = c.SceneObject.Layer } : new TransformedShape(raw, translation, matrix);
             }
             // The library asks the layer filter about the shape's neighbours as it joins: a collider on another
             // object than its body's is counted first, so that its own layer is the one asked about.
@@ -417,6 +425,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        _watchStale = true;
         if (c.RidesOn != null)
         {
             Unride(c);

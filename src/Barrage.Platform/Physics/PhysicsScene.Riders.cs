@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -22,16 +23,12 @@ public sealed partial class PhysicsScene
     /// <summary>A rider found overlapping another collider, with the two shapes' ids in the library's order.</summary>
     private readonly record struct RiderOverlap(ulong First, ulong Second, Collider Rider, Collider Other);
 
-    private sealed class RiderOrder : IComparer<RiderOverlap>
+    // Sorting a span with a delegate made once allocates nothing (a list sorted with a comparer makes a delegate each time).
+    private static readonly Comparison<RiderOverlap> RiderOrder = static (x, y) =>
     {
-        public static readonly RiderOrder Instance = new();
-
-        public int Compare(RiderOverlap x, RiderOverlap y)
-        {
-            int c = x.First.CompareTo(y.First);
-            return c != 0 ? c : x.Second.CompareTo(y.Second);
-        }
-    }
+        int c = x.First.CompareTo(y.First);
+        return c != 0 ? c : x.Second.CompareTo(y.Second);
+    };
 
     /// <summary>Triggers riding on solid colliders in this world (for the tests and benchmarks).</summary>
     internal int RiderCount => _riders.Count;
@@ -223,7 +220,7 @@ public sealed partial class PhysicsScene
         {
             return;
         }
-        _riderOverlaps.Sort(RiderOrder.Instance);
+        CollectionsMarshal.AsSpan(_riderOverlaps).Sort(RiderOrder);
         for (int i = 0; i < _riderOverlaps.Count; i++)
         {
             RecordOverlap(_riderOverlaps[i].Rider, _riderOverlaps[i].Other);
@@ -284,18 +281,20 @@ public sealed partial class PhysicsScene
             return;
         }
         var mine = rider.Shape!;
-        // The library tests a pair with the shape of the lower id first; the answer at the very edge depends on it.
+        // The library tests a pair with the shape of the lower id first; the answer at the very edge depends on it. Its
+        // refinement of a deep penetration is left out: it changes the depth, never whether the shapes overlap, and a
+        // trigger asks only that (it costs several times the rest, and a fighter's trigger stands deep in a platform).
         bool overlap;
         float penetration;
         if (mine.ShapeId < other.ShapeId)
         {
             overlap = NarrowPhase.MprEpa(mine, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position,
-                out _, out _, out _, out penetration);
+                out _, out _, out _, out penetration, float.MaxValue);
         }
         else
         {
             overlap = NarrowPhase.MprEpa(other, mine, otherBody.Orientation, body.Orientation, otherBody.Position, body.Position,
-                out _, out _, out _, out penetration);
+                out _, out _, out _, out penetration, float.MaxValue);
         }
         if (overlap && penetration >= 0f)
         {

@@ -33,6 +33,12 @@ public sealed partial class PhysicsScene
     private readonly List<Body> _massDirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
 
+    // The colliders the step must look at for moves (static holders, colliders on other objects than their body's) and
+    // the kinematic bodies, in the order of the lists above; made again when _watchStale is set.
+    private readonly List<Collider> _watched = new();
+    private readonly List<Body> _kinematic = new();
+    private bool _watchStale;
+
     // Trigger overlaps found in the step being run, and those of the step before, each in the order found.
     private HashSet<ColliderPair> _overlaps = new();
     private List<ColliderPair> _overlapOrder = new();
