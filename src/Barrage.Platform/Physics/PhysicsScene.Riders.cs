@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,24 +10,17 @@ public sealed partial class PhysicsScene
     // ---- triggers that ride on a solid collider of their dynamic body (see CarrierShape) ----
     //
     // A trigger on a dynamic body's own object, beside a solid collider of that body, is not a shape of the library:
-    // it rides on the first solid collider of the object, whose shape's bounds hold it, and is tested here, each step
-    // before the library's, against the library's candidate pairs for that shape, with the library's own overlap test
-    // in the library's own order of the two shapes. It meets what it met as a shape of its own, in the same steps; the
-    // library's broad phase has one shape fewer to keep for each such body.
+    // it rides on the first solid collider of the object, whose shape's bounds hold it, and is tested here, each step,
+    // against the library's candidate pairs for that shape, with the library's own overlap test in the library's own
+    // order of the two shapes. It meets what it met as a shape of its own, in the same steps; the library's broad phase
+    // has one shape fewer to keep for each such body.
+    //
+    // The riders are tested inside the library's step, from its broad-phase filter, which it calls for every candidate
+    // pair it is about to test: a pass of their own over the library's pairs would walk its whole table of pairs, a
+    // fixed cost of tens of microseconds a step however few fighters fly.
 
     private readonly List<Collider> _riders = new();
-    private readonly List<RiderOverlap> _riderOverlaps = new();
-    private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _riderPairs;
-
-    /// <summary>A rider found overlapping another collider, with the two shapes' ids in the library's order.</summary>
-    private readonly record struct RiderOverlap(ulong First, ulong Second, Collider Rider, Collider Other);
-
-    // Sorting a span with a delegate made once allocates nothing (a list sorted with a comparer makes a delegate each time).
-    private static readonly Comparison<RiderOverlap> RiderOrder = static (x, y) =>
-    {
-        int c = x.First.CompareTo(y.First);
-        return c != 0 ? c : x.Second.CompareTo(y.Second);
-    };
+    private RiderHook? _riderHook;
 
     /// <summary>Triggers riding on solid colliders in this world (for the tests and benchmarks).</summary>
     internal int RiderCount => _riders.Count;
@@ -204,34 +196,43 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>
-    /// Tests every rider against the shapes of the library's candidate pairs of its carrier, at the poses the step
-    /// starts from, and records the overlaps found, in the order of the shapes' ids. Pairs the library would not test
-    /// because nothing in them is awake are left to <see cref="CompareOverlaps"/>, as the library's own are.
+    /// Lets the library call <see cref="RiderPair"/> for each of its candidate pairs in the step about to run, while any
+    /// trigger rides: it walks its pairs in that step anyway, in the order it tests them, at the poses the step starts
+    /// from. A world without riders keeps no filter.
     /// </summary>
-    private void FindRiderOverlaps()
+    private void HookRiders()
     {
-        if (_riders.Count == 0)
+        var wanted = _riders.Count > 0 ? _riderHook ??= new RiderHook(this) : null;
+        if (!ReferenceEquals(_world.BroadPhaseFilter, wanted))
         {
-            return;
+            _world.BroadPhaseFilter = wanted;
         }
-        _riderPairs ??= RiderPair;
-        _world.DynamicTree.EnumerateOverlaps(_riderPairs, multiThread: false);
-        if (_riderOverlaps.Count == 0)
+    }
+
+    /// <summary>The library's broad-phase filter while triggers ride: it tests the riders of each pair and keeps every pair.</summary>
+    private sealed class RiderHook : IBroadPhaseFilter
+    {
+        private readonly PhysicsScene _scene;
+
+        public RiderHook(PhysicsScene scene) => _scene = scene;
+
+        /// <summary>
+        /// Called by the library inside the world step for each candidate pair, before it tests the pair's shapes; it
+        /// only reads the world and records overlaps, and never drops a pair.
+        /// </summary>
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            return;
+            _scene.RiderPair(proxyA, proxyB);
+            return true;
         }
-        CollectionsMarshal.AsSpan(_riderOverlaps).Sort(RiderOrder);
-        for (int i = 0; i < _riderOverlaps.Count; i++)
-        {
-            RecordOverlap(_riderOverlaps[i].Rider, _riderOverlaps[i].Other);
-        }
-        _riderOverlaps.Clear();
     }
 
     /// <summary>
-    /// Called by the library for each of its candidate pairs during <see cref="FindRiderOverlaps"/>; it only reads the
-    /// world. A pair of two carriers tests the riders of the first against the second's shape and riders, and those of
-    /// the second against the first's shape.
+    /// Tests the riders of a candidate pair's carriers against the other side, with the library's own overlap test in
+    /// the library's own order of the two shapes, and records the overlaps found: in the library's order of pairs, so
+    /// among its own trigger overlaps. Pairs the library would not test because nothing in them is awake are left to
+    /// <see cref="CompareOverlaps"/>, as the library's own are. A pair of two carriers tests the riders of the first
+    /// against the second's shape and riders, and those of the second against the first's shape.
     /// </summary>
     private void RiderPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
@@ -298,9 +299,7 @@ public sealed partial class PhysicsScene
         }
         if (overlap && penetration >= 0f)
         {
-            ulong low = Math.Min(mine.ShapeId, other.ShapeId);
-            ulong high = Math.Max(mine.ShapeId, other.ShapeId);
-            _riderOverlaps.Add(new RiderOverlap(low, high, rider, otherCollider));
+            RecordOverlap(rider, otherCollider);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed partial class PhysicsScene
         SyncAttachments();
         RebuildPairsIfLayersChanged();
         FindOverlapsWithoutDynamicBodies();
-        FindRiderOverlaps();
+        HookRiders();
         NoteSleepingOverlaps();
         _world.Step(step, multiThread: false);
         PushBodies();
