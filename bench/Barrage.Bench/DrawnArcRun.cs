@@ -1,5 +1,9 @@
 using System.Globalization;
+using Barrage.Autoplay;
+using Barrage.Flow;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 using Barrage.TestSupport;
 
 namespace Barrage.Bench;
@@ -70,6 +74,7 @@ internal sealed class DrawnArcRun : IBenchmark
     private static Flight Fly(GameHarness game, float yaw)
     {
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        using var run = game.Engine.Scope();
         var bot = new AutoplayBot(game.Host);
         game.Run(2);
         bot.TapPlay();
@@ -150,7 +155,7 @@ internal sealed class DrawnArcRun : IBenchmark
             {
                 break;
             }
-            if (what.EndsWith($"(layer {PhysicsLayers.Gates})", StringComparison.Ordinal))
+            if (what.EndsWith($"(layer {GameLayers.Gates})", StringComparison.Ordinal))
             {
                 passive ??= what;
             }

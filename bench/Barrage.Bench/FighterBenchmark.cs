@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Flow;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 using Barrage.TestSupport;
 using Jitter2;
@@ -130,6 +132,7 @@ internal sealed class FighterBenchmark : IBenchmark
         public Crowd(int n)
         {
             _game = new GameHarness();
+            using var run = _game.Engine.Scope();
             _game.Run(2);
             Scenes.Find<MainMenuUI>()!.OnTapToPlay();
             _game.Run(2);
@@ -155,7 +158,7 @@ internal sealed class FighterBenchmark : IBenchmark
         /// <summary>One round: the crowd launched afresh, then the median of the timed steps and the bytes allocated per step.</summary>
         public (double Ms, double Bytes) Round()
         {
-            using var run = _game.Engine.Enter();
+            using var run = _game.Engine.Scope();
             Relaunch();
             for (int i = 0; i < SettleSteps; i++)
             {
@@ -176,7 +179,7 @@ internal sealed class FighterBenchmark : IBenchmark
         /// <summary>The median time of a whole headless frame holding one physics step, with the crowd in flight.</summary>
         public double FrameMs()
         {
-            using var run = _game.Engine.Enter();
+            using var run = _game.Engine.Scope();
             Relaunch();
             var times = new List<double>();
             for (int i = 0; i < MeasuredSteps; i++)

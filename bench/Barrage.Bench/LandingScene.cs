@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 using Barrage.TestSupport;
 
 namespace Barrage.Bench;
@@ -51,6 +56,8 @@ internal static class LandingScene
         using var game = new GameHarness(loadGame: false);
         game.Register(new[] { data });
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        // The game's static names (the level manager, templates, instantiation) find this run.
+        using var run = game.Engine.Scope();
         game.Run(2);
         Scenes.Find<MainMenuUI>()!.OnTapToPlay();
         game.Run(2);
@@ -67,12 +74,9 @@ internal static class LandingScene
             var f = EngineObject.Instantiate(templates.Fighter, at, Quat.Identity, parent).GetComponent<Fighter>()!;
             launcher.fighter.Add(f);
         }
-        using (engine.Enter())
+        for (int i = 0; i < 60; i++)
         {
-            for (int i = 0; i < 60; i++)
-            {
-                engine.Tick(Step);
-            }
+            engine.Tick(Step);
         }
 
         var roster = launcher.fighter.ToList();
@@ -81,20 +85,17 @@ internal static class LandingScene
         int peakContacts = 0;
         int sent = 0;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        using (engine.Enter())
+        for (int frame = 0; frame < Frames; frame++)
         {
-            for (int frame = 0; frame < Frames; frame++)
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = frame * PerFrame; k < (frame + 1) * PerFrame && k < roster.Count; k++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                for (int k = frame * PerFrame; k < (frame + 1) * PerFrame && k < roster.Count; k++)
-                {
-                    launcher.ShotMe(roster[k], dir);
-                }
-                engine.Tick(Step);
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                peakContacts = Math.Max(peakContacts, physics.ContactCount);
-                sent = Math.Max(sent, roster.Count(f => f.IsAlive() && f.bounceItem!.isWalk));
+                launcher.ShotMe(roster[k], dir);
             }
+            engine.Tick(Step);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            peakContacts = Math.Max(peakContacts, physics.ContactCount);
+            sent = Math.Max(sent, roster.Count(f => f.IsAlive() && f.bounceItem!.isWalk));
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)Frames;
         int landed = roster.Count(f => f.IsAlive() && !f.bounceItem!.isFlying && f.bounceItem._Platform != null && f.bounceItem._Platform.enemis.Count > 0);

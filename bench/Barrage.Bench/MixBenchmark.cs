@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Audio;
 using Barrage.Platform;
 
 namespace Barrage.Bench;

@@ -1,6 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Autoplay;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 using Barrage.TestSupport;
 
 namespace Barrage.Bench;

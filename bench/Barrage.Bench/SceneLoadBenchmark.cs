@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 using Barrage.TestSupport;
 
 namespace Barrage.Bench;

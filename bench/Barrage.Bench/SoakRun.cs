@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Barrage.Autoplay;
+using Barrage.LevelFile;
 using Barrage.Platform;
-using Barrage.TestSupport;
 
 namespace Barrage.Bench;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Barrage.Autoplay;
 using Barrage.Platform;
-using Barrage.TestSupport;
 
 namespace Barrage.Desktop;
 
@@ -71,6 +71,9 @@ public sealed record HostOptions
     /// <summary>With <see cref="Autoplay"/>: the bot first throws level 1 away, then wins it after pressing Retry.</summary>
     public bool FailFirst { get; init; }
 
+    /// <summary>The gesture screen shows instead of the game's main menu; with <see cref="Autoplay"/>, the bot tries every gesture kind on it.</summary>
+    public bool Gestures { get; init; }
+
     /// <summary>In the window, frame-time percentiles and draw calls per frame are printed at exit.</summary>
     public bool Stats { get; init; }
 
@@ -79,198 +82,181 @@ public sealed record HostOptions
     /// <summary>The number of frames a headless run plays.</summary>
     public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
 
-    public static string Usage { get; } = string.Join('\n',
+    /// <summary>
+    /// Every option, in the order the help lists them: what <see cref="Parse"/> reads and what <see cref="Usage"/>
+    /// shows come from here alone.
+    /// </summary>
+    internal static IReadOnlyList<HostOption> Table { get; } = new[]
+    {
+        Whole("--width", $"window width in pixels, {MinimumSide} to {MaximumSide} (default {DefaultWidth})", PixelRange,
+            (o, n) => o with { Width = n }),
+        Whole("--height", $"window height in pixels, {MinimumSide} to {MaximumSide} (default {DefaultHeight})", PixelRange,
+            (o, n) => o with { Height = n }),
+        Text("--data-dir", "PATH", new[] { "folder for the save file, the settings and Barrage.log", "(default: the user's data folder, or $BARRAGE_DATA_DIR)" },
+            (o, v) => o with { DataDirectory = v }),
+        Whole("--frames", "run N frames, then quit", CountOf("frames"), (o, n) => o with { Frames = n }),
+        Text("--screenshot", "PATH", new[] { "save the last frame as a PNG file (needs a window)" },
+            (o, v) => o with { ScreenshotPath = v }, EndsWith("--screenshot", ".png")),
+        Switch("--headless", new[]
+        {
+            "no window and no sound device: fixed 1/60 s frames; runs --frames frames",
+            $"(default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
+        }, o => o with { Headless = true }),
+        Switch("--autoplay", new[]
+        {
+            "a bot plays every level once through the screens, from a fresh data",
+            "folder, prints a line per level (shots, fighters left, game time, and",
+            "how many of its tried swings still win) and the controls it pressed,",
+            "and exits 0 only if it won them all; in the window, or with --headless",
+            "as fast as it can",
+        }, o => o with { Autoplay = true }),
+        Whole("--levels", "with --autoplay: play levels 1 to N (past the last level file they repeat)", CountOf("levels"),
+            (o, n) => o with { Levels = n }),
+        Text("--input", "touch|keys", new[] { "with --autoplay: the bot plays through touches (default) or the keys" },
+            (o, v) => o with { Input = v == "keys" ? BotInput.Keys : BotInput.Touch },
+            v => v is "touch" or "keys" ? null : $"--input must be touch or keys, not '{v}'"),
+        Switch("--fail-first", new[] { "with --autoplay: the bot throws level 1 away first, then presses Retry" }, o => o with { FailFirst = true }),
+        Text("--shots", "DIR", new[] { "in the window, save each screen (menu, gameplay, complete, fail,", "settings, gestures) as DIR/NAME.png the first time it shows" },
+            (o, v) => o with { ShotsFolder = v }),
+        Text("--audio-out", "FILE", new[] { "also write the sound, as mixed, to FILE (a 16-bit .wav); works with", "--headless too, and prints its length, peak and RMS at the end" },
+            (o, v) => o with { AudioOutPath = v }, EndsWith("--audio-out", ".wav")),
+        new HostOption("--analytics-key", "K", new[]
+        {
+            "the analytics service's key (20 upper-case letters and digits) instead of",
+            "the one in Analytics.json or the built-in one; the command line is visible",
+            "to other users of the machine, so prefer the setting file",
+        }, (o, v) => Platform.AnalyticsKey.TryParse(v, out var key, out string problem)
+            ? Ok(o with { AnalyticsKey = key })
+            : Fail($"--analytics-key {problem}")),
+        Switch("--no-analytics", new[] { "record nothing for analytics this launch (no analytics.jsonl)" }, o => o with { NoAnalytics = true }),
+        Text("--level", "PATH", new[] { "play this one level file instead of the shipped levels; progress is", "kept in a fresh data folder unless --data-dir is given" },
+            (o, v) => o with { LevelPath = v }),
+        Switch("--watch", new[] { "with --level, in the window: read the file again whenever it changes" }, o => o with { Watch = true }),
+        Switch("--verbose", new[] { "the log also carries the game's development traces" }, o => o with { Verbose = true }),
+        Switch("--stats", new[] { "in the window (with --autoplay too), print frame-time percentiles (p50,", "p95, p99), the whole frame interval and draw calls per frame at exit" },
+            o => o with { Stats = true }),
+        Switch("--dev-keys", new[]
+        {
+            "in the window, the developer keys work: P play, C complete the level,",
+            "F fail it, R reload the game scene, G show the gizmos; the settings",
+            "offer the gesture screen",
+        }, o => o with { DevKeys = true }),
+        Switch("--gestures", new[]
+        {
+            "open the gesture screen: a button per gesture kind registers its",
+            "recogniser, and what it reports is listed; with --autoplay the bot",
+            "makes every kind's gesture, prints a line per kind, and exits 0 only",
+            "if all were recognised",
+        }, o => o with { Gestures = true }),
+        Switch("--help", new[] { "show this help" }, o => o with { ShowHelp = true }),
+    };
+
+    /// <summary>
+    /// What may not go together, in the order it is checked: the first rule the options break is the message. Each
+    /// rule sees the options and the arguments as given (<c>--input touch</c> leaves the options as they were).
+    /// </summary>
+    private static readonly (Func<HostOptions, IReadOnlyList<string>, bool> Breaks, string Error)[] Combinations =
+    {
+        ((o, args) => args.Contains("--input") && !o.Autoplay, "--input chooses how the bot plays: use it with --autoplay"),
+        ((o, _) => o.Watch && o.LevelPath == null, "--watch reads a level file again when it changes: use it with --level PATH"),
+        ((o, _) => o.Watch && (o.Headless || o.Autoplay),
+            "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay"),
+        ((o, _) => o.Levels != null && !o.Autoplay, "--levels chooses how many levels the bot plays: use it with --autoplay"),
+        ((o, _) => o.FailFirst && !o.Autoplay, "--fail-first is how the bot starts: use it with --autoplay"),
+        ((o, _) => o.Stats && o.Headless,
+            "--stats measures the frames drawn in the window: it cannot be used with --headless"),
+        ((o, _) => o.Headless && o.ShotsFolder != null, "screen shots need a window: --shots cannot be used with --headless"),
+        ((o, _) => o.Headless && o.ScreenshotPath != null, "a screenshot needs a window: --screenshot cannot be used with --headless"),
+        ((o, args) => o.Gestures && (o.Levels != null || o.FailFirst || o.LevelPath != null || args.Contains("--input")),
+            "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels"),
+    };
+
+    public static string Usage { get; } = string.Join('\n', new[]
+    {
         "Usage: Barrage.Desktop [options]",
         "       dotnet run --project src/Barrage.Desktop -- [options]",
         "",
         "Options:",
-        $"  --width N          window width in pixels, {MinimumSide} to {MaximumSide} (default {DefaultWidth})",
-        $"  --height N         window height in pixels, {MinimumSide} to {MaximumSide} (default {DefaultHeight})",
-        "  --data-dir PATH    folder for the save file, the settings and Barrage.log",
-        "                     (default: the user's data folder, or $BARRAGE_DATA_DIR)",
-        "  --frames N         run N frames, then quit",
-        "  --screenshot PATH  save the last frame as a PNG file (needs a window)",
-        "  --headless         no window and no sound device: fixed 1/60 s frames; runs --frames frames",
-        $"                     (default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
-        "  --autoplay         a bot plays every level once through the screens, from a fresh data",
-        "                     folder, prints a line per level (shots, fighters left, game time, and",
-        "                     how many of its tried swings still win) and the controls it pressed,",
-        "                     and exits 0 only if it won them all; in the window, or with --headless",
-        "                     as fast as it can",
-        "  --levels N         with --autoplay: play levels 1 to N (past the last level file they repeat)",
-        "  --input touch|keys with --autoplay: the bot plays through touches (default) or the keys",
-        "  --fail-first       with --autoplay: the bot throws level 1 away first, then presses Retry",
-        "  --shots DIR        in the window, save each screen (menu, gameplay, complete, fail,",
-        "                     settings) as DIR/NAME.png the first time it shows",
-        "  --audio-out FILE   also write the sound, as mixed, to FILE (a 16-bit .wav); works with",
-        "                     --headless too, and prints its length, peak and RMS at the end",
-        "  --analytics-key K  the analytics service's key (20 upper-case letters and digits) instead of",
-        "                     the one in Analytics.json or the built-in one; the command line is visible",
-        "                     to other users of the machine, so prefer the setting file",
-        "  --no-analytics     record nothing for analytics this launch (no analytics.jsonl)",
-        "  --level PATH       play this one level file instead of the shipped levels; progress is",
-        "                     kept in a fresh data folder unless --data-dir is given",
-        "  --watch            with --level, in the window: read the file again whenever it changes",
-        "  --verbose          the log also carries the game's development traces",
-        "  --stats            in the window (with --autoplay too), print frame-time percentiles (p50,",
-        "                     p95, p99), the whole frame interval and draw calls per frame at exit",
-        "  --dev-keys         in the window, the developer keys work: P play, C complete the level,",
-        "                     F fail it, R reload the game scene, G show the gizmos",
-        "  --help             show this help",
+    }.Concat(Table.SelectMany(UsageLines)).Concat(new[]
+    {
         "",
         "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
         "or Up to fire on release; a gamepad swings with its left stick or triggers and fires with",
-        "its lower face button. Enter presses Play, Next or Retry; Esc opens and closes the",
+        "its lower face button. With the mouse button down, Space held is a second finger beside the",
+        "mouse and Ctrl held a second finger mirrored about the window's middle (pinch and rotate).",
+        "Enter presses Play, Next or Retry; Esc opens and closes the",
         "settings; F11 switches full screen; the window's close button, or Quit in the settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
-        "  xvfb-run -a dotnet run --project src/Barrage.Desktop");
+        "  xvfb-run -a dotnet run --project src/Barrage.Desktop",
+    }));
 
     /// <summary>Reads the command line. <c>--help</c> anywhere wins over everything else.</summary>
     public static ParsedOptions Parse(IReadOnlyList<string> args)
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            return new ParsedOptions(new HostOptions { ShowHelp = true }, null);
+            return Ok(new HostOptions { ShowHelp = true });
         }
         var options = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string? error = null;
-            switch (arg)
+            var option = Table.FirstOrDefault(o => o.Name == arg);
+            if (option == null)
             {
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--autoplay":
-                    options = options with { Autoplay = true };
-                    break;
-                case "--levels":
-                    error = ReadCount(args, ref i, "levels", out int levels);
-                    options = options with { Levels = levels };
-                    break;
-                case "--no-analytics":
-                    options = options with { NoAnalytics = true };
-                    break;
-                case "--analytics-key":
-                    error = ReadValue(args, ref i, out string key);
-                    if (error == null)
-                    {
-                        error = Platform.AnalyticsKey.TryParse(key, out var parsedKey, out string problem) ? null : $"--analytics-key {problem}";
-                        options = options with { AnalyticsKey = parsedKey };
-                    }
-                    break;
-                case "--verbose":
-                    options = options with { Verbose = true };
-                    break;
-                case "--watch":
-                    options = options with { Watch = true };
-                    break;
-                case "--level":
-                    error = ReadValue(args, ref i, out string level);
-                    options = options with { LevelPath = level };
-                    break;
-                case "--input":
-                    error = ReadValue(args, ref i, out string input);
-                    if (error == null)
-                    {
-                        error = input switch
-                        {
-                            "touch" => null,
-                            "keys" => null,
-                            _ => $"--input must be touch or keys, not '{input}'",
-                        };
-                    }
-                    options = options with { Input = input == "keys" ? BotInput.Keys : BotInput.Touch };
-                    break;
-                case "--dev-keys":
-                    options = options with { DevKeys = true };
-                    break;
-                case "--fail-first":
-                    options = options with { FailFirst = true };
-                    break;
-                case "--stats":
-                    options = options with { Stats = true };
-                    break;
-                case "--shots":
-                    error = ReadValue(args, ref i, out string shotsFolder);
-                    options = options with { ShotsFolder = shotsFolder };
-                    break;
-                case "--width":
-                    error = ReadSide(args, ref i, out int width);
-                    options = options with { Width = width };
-                    break;
-                case "--height":
-                    error = ReadSide(args, ref i, out int height);
-                    options = options with { Height = height };
-                    break;
-                case "--frames":
-                    error = ReadCount(args, ref i, "frames", out int frames);
-                    options = options with { Frames = frames };
-                    break;
-                case "--audio-out":
-                    error = ReadValue(args, ref i, out string wav);
-                    if (error == null && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--audio-out must name a .wav file, not '{wav}'";
-                    }
-                    options = options with { AudioOutPath = wav };
-                    break;
-                case "--data-dir":
-                    error = ReadValue(args, ref i, out string folder);
-                    options = options with { DataDirectory = folder };
-                    break;
-                case "--screenshot":
-                    error = ReadValue(args, ref i, out string shot);
-                    if (error == null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot must name a .png file, not '{shot}'";
-                    }
-                    options = options with { ScreenshotPath = shot };
-                    break;
-                default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
-                    break;
+                return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (error != null)
+            string value = "";
+            if (option.Argument != null && ReadValue(args, ref i, out value) is { } missing)
             {
-                return new ParsedOptions(null, error);
+                return Fail(missing);
+            }
+            var applied = option.Apply(options, value);
+            if (applied.Options == null)
+            {
+                return applied;
+            }
+            options = applied.Options;
+        }
+        foreach (var (breaks, error) in Combinations)
+        {
+            if (breaks(options, args))
+            {
+                return Fail(error);
             }
         }
-        if (args.Contains("--input") && !options.Autoplay)
-        {
-            return new ParsedOptions(null, "--input chooses how the bot plays: use it with --autoplay");
-        }
-        if (options.Watch && options.LevelPath == null)
-        {
-            return new ParsedOptions(null, "--watch reads a level file again when it changes: use it with --level PATH");
-        }
-        if (options.Watch && (options.Headless || options.Autoplay))
-        {
-            return new ParsedOptions(null, "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay");
-        }
-        if (options.Levels != null && !options.Autoplay)
-        {
-            return new ParsedOptions(null, "--levels chooses how many levels the bot plays: use it with --autoplay");
-        }
-        if (options.FailFirst && !options.Autoplay)
-        {
-            return new ParsedOptions(null, "--fail-first is how the bot starts: use it with --autoplay");
-        }
-        if (options.Stats && options.Headless)
-        {
-            return new ParsedOptions(null, "--stats measures the frames drawn in the window: it cannot be used with --headless");
-        }
-        if (options.Headless && options.ShotsFolder != null)
-        {
-            return new ParsedOptions(null, "screen shots need a window: --shots cannot be used with --headless");
-        }
-        if (options.Headless && options.ScreenshotPath != null)
-        {
-            return new ParsedOptions(null, "a screenshot needs a window: --screenshot cannot be used with --headless");
-        }
-        return new ParsedOptions(options, null);
+        return Ok(options);
     }
+
+    /// <summary>An option's lines in the help: its label in a column of its own, then its help, one line under the other.</summary>
+    private static IEnumerable<string> UsageLines(HostOption option) =>
+        option.Help.Select((line, n) => n == 0 ? $"  {option.Label,-18} {line}" : $"{"",21}{line}");
+
+    private static ParsedOptions Ok(HostOptions options) => new(options, null);
+
+    private static ParsedOptions Fail(string error) => new(null, error);
+
+    private static HostOption Switch(string name, string[] help, Func<HostOptions, HostOptions> set) =>
+        new(name, null, help, (o, _) => Ok(set(o)));
+
+    /// <summary>An option taking text; <paramref name="check"/> says what is wrong with a value, or null.</summary>
+    private static HostOption Text(string name, string argument, string[] help, Func<HostOptions, string, HostOptions> set,
+        Func<string, string?>? check = null) =>
+        new(name, argument, help, (o, v) => check?.Invoke(v) is { } error ? Fail(error) : Ok(set(o, v)));
+
+    /// <summary>An option taking a whole number "N" in <paramref name="range"/>, which also says, in words, what it must be.</summary>
+    private static HostOption Whole(string name, string help, (int Min, int Max, string Must) range, Func<HostOptions, int, HostOptions> set) =>
+        new(name, "N", new[] { help }, (o, text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= range.Min && n <= range.Max
+                ? Ok(set(o, n))
+                : Fail($"{name} must be {range.Must}, not '{text}'"));
+
+    private static (int, int, string) PixelRange => (MinimumSide, MaximumSide, $"a whole number of pixels from {MinimumSide} to {MaximumSide}");
+
+    private static (int, int, string) CountOf(string unit) => (1, int.MaxValue, $"a whole number of {unit}, 1 or more");
+
+    private static Func<string, string?> EndsWith(string name, string extension) => v =>
+        v.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? null : $"{name} must name a {extension} file, not '{v}'";
 
     /// <summary>The value after option <c>args[i]</c>; an option name in its place counts as missing.</summary>
     private static string? ReadValue(IReadOnlyList<string> args, ref int i, out string value)
@@ -282,39 +268,6 @@ public sealed record HostOptions
             return $"{name} needs a value";
         }
         value = args[++i];
-        return null;
-    }
-
-    private static string? ReadSide(IReadOnlyList<string> args, ref int i, out int pixels)
-    {
-        string name = args[i];
-        pixels = 0;
-        string? error = ReadValue(args, ref i, out string text);
-        if (error != null)
-        {
-            return error;
-        }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) || pixels < MinimumSide || pixels > MaximumSide)
-        {
-            return $"{name} must be a whole number of pixels from {MinimumSide} to {MaximumSide}, not '{text}'";
-        }
-        return null;
-    }
-
-    /// <summary>A whole number of <paramref name="unit"/>, 1 or more, after option <c>args[i]</c>.</summary>
-    private static string? ReadCount(IReadOnlyList<string> args, ref int i, string unit, out int count)
-    {
-        string name = args[i];
-        count = 0;
-        string? error = ReadValue(args, ref i, out string text);
-        if (error != null)
-        {
-            return error;
-        }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
-        {
-            return $"{name} must be a whole number of {unit}, 1 or more, not '{text}'";
-        }
         return null;
     }
 }

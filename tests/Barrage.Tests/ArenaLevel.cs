@@ -1,4 +1,5 @@
-using Barrage.Platform;
+using Barrage.LevelFile;
+using Barrage.Startup;
 
 namespace Barrage.Tests;
 

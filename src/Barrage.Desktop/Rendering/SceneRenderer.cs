@@ -69,6 +69,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Shapes = 0;
 
+        // The opaque world first, then what lies on it (lines, shadows, particles); the see-through shapes last.
+        GatherMeshes(scenes);
+        DrawBatches();
+        DrawLines(scenes);
+        _shadows.Gather(scenes);
+        if (_shadows.Draw(settings, camera.Transform.Position))
+        {
+            DrawCalls++;
+        }
+        DrawParticles(scenes);
+        DrawSeeThrough();
+
+        if (gizmos != null)
+        {
+            DrawGizmos(gizmos);
+        }
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Sorts the scenes' visible mesh renderers: opaque ones into the looks' batches, see-through ones aside.</summary>
+    private void GatherMeshes(IReadOnlyList<Scene> scenes)
+    {
         _seeThrough.Clear();
         _batches.Clear();
         for (int s = 0; s < scenes.Count; s++)
@@ -93,8 +115,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     RaylibSpace.Model(t.Position, t.Rotation, t.LossyScale));
             }
         }
-        DrawBatches();
+    }
 
+    /// <summary>Every line renderer as a tube, through Raylib's batch, flushed once.</summary>
+    private void DrawLines(IReadOnlyList<Scene> scenes)
+    {
         for (int s = 0; s < scenes.Count; s++)
         {
             var lines = scenes[s].Tracked<LineRenderer>();
@@ -105,30 +130,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
+    }
 
-        _shadows.Gather(scenes);
-        if (_shadows.Draw(settings, camera.Transform.Position))
+    /// <summary>The see-through shapes gathered, over everything drawn, without writing depth.</summary>
+    private void DrawSeeThrough()
+    {
+        if (_seeThrough.Count == 0)
         {
-            DrawCalls++;
+            return;
         }
-
-        DrawParticles(scenes);
-
-        if (_seeThrough.Count > 0)
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _seeThrough.Count; i++)
         {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _seeThrough.Count; i++)
-            {
-                DrawShape(_seeThrough[i], _seeThrough[i].EffectiveColor);
-            }
-            Rlgl.EnableDepthMask();
+            DrawShape(_seeThrough[i], _seeThrough[i].EffectiveColor);
         }
-
-        if (gizmos != null)
-        {
-            DrawGizmos(gizmos);
-        }
-        Raylib.EndMode3D();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawShape(MeshRenderer r, Rgba color)

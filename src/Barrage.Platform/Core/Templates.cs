@@ -33,8 +33,8 @@ internal static class Templates
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject copy;
-        Scene? scene = parent?.SceneObject.Scene ?? Engine.Current?.Scenes.CreationTarget;
-        // A copy made outside any run is a template itself and gets no call-ins, so nothing waits.
+        // A copy under a template's object is a template itself and gets no call-ins, so nothing waits.
+        Scene? scene = parent != null ? parent.SceneObject.Scene : Engine.Require("Instantiate").Scenes.CreationTarget;
         using (scene is null ? default : Lifecycle.Defer(scene.Engine))
         {
             copy = CopyTree(source, parent, scene, map);
@@ -118,16 +118,7 @@ internal static class Templates
         return dst;
     }
 
-    private static SceneObject NewRoot(string name, Scene scene)
-    {
-        // New roots go to the creation target; make sure it is the scene we mean.
-        var o = new SceneObject(name);
-        if (o.Scene != scene)
-        {
-            scene.Engine.Scenes.MoveToScene(o, scene);
-        }
-        return o;
-    }
+    private static SceneObject NewRoot(string name, Scene scene) => new(name, scene);
 
     private static void CopyFields(object src, object dst, Dictionary<object, object> map)
     {
@@ -145,27 +136,26 @@ internal static class Templates
         }
     }
 
-    /// <summary>The value to put in the copy; false to keep the copy's construction value.</summary>
+    /// <summary>
+    /// The value to put in the copy; false to keep the copy's construction value. Engine objects are remapped into
+    /// the copied tree, delegates with them; text, values, data assets and shared resources are shared; arrays,
+    /// lists and the game's plain records are copied (once each, so that two fields holding one keep holding one).
+    /// </summary>
     private static bool TryCopy(object? v, Type declared, Dictionary<object, object> map, out object? result)
     {
         result = v;
         switch (v)
         {
-            case null:
-                return true;
-            case string:
+            case null or string or DataAsset:
                 return true;
             case EngineObject eo:
                 result = map.TryGetValue(eo, out var mapped) ? mapped : eo;
-                return true;
-            case DataAsset:
                 return true;
             case Delegate d:
                 result = RemapDelegate(d, map);
                 return true;
         }
-        Type t = v.GetType();
-        if (t.IsValueType)
+        if (v.GetType().IsValueType)
         {
             return true;
         }
@@ -174,31 +164,22 @@ internal static class Templates
             result = already;
             return true;
         }
+        return TryCopyOwned(v, map, out result);
+    }
+
+    /// <summary>A reference not copied yet: the containers and records the component owns get copies of their own.</summary>
+    private static bool TryCopyOwned(object v, Dictionary<object, object> map, out object? result)
+    {
+        result = v;
+        Type t = v.GetType();
         if (v is Array arr)
         {
-            var elem = t.GetElementType()!;
-            var copy = Array.CreateInstance(elem, arr.Length);
-            map[v] = copy;
-            for (int i = 0; i < arr.Length; i++)
-            {
-                if (TryCopy(arr.GetValue(i), elem, map, out var e))
-                {
-                    copy.SetValue(e, i);
-                }
-            }
-            result = copy;
+            result = CopyArray(arr, t.GetElementType()!, map);
             return true;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = (IList)Activator.CreateInstance(t)!;
-            map[v] = list;
-            var elem = t.GetGenericArguments()[0];
-            foreach (var item in (IList)v)
-            {
-                list.Add(TryCopy(item, elem, map, out var e) ? e : null);
-            }
-            result = list;
+            result = CopyList((IList)v, t, map);
             return true;
         }
         if (v is IEnumerable)
@@ -216,10 +197,35 @@ internal static class Templates
             map[v] = copy;
             CopyRecord(v, copy, map);
             result = copy;
-            return true;
         }
-        // Shared resources: materials, clips, fonts, meshes.
+        // Anything else is a shared resource: materials, clips, fonts, meshes.
         return true;
+    }
+
+    private static Array CopyArray(Array arr, Type elem, Dictionary<object, object> map)
+    {
+        var copy = Array.CreateInstance(elem, arr.Length);
+        map[arr] = copy;
+        for (int i = 0; i < arr.Length; i++)
+        {
+            if (TryCopy(arr.GetValue(i), elem, map, out var e))
+            {
+                copy.SetValue(e, i);
+            }
+        }
+        return copy;
+    }
+
+    private static IList CopyList(IList source, Type listType, Dictionary<object, object> map)
+    {
+        var list = (IList)Activator.CreateInstance(listType)!;
+        map[source] = list;
+        var elem = listType.GetGenericArguments()[0];
+        foreach (var item in source)
+        {
+            list.Add(TryCopy(item, elem, map, out var e) ? e : null);
+        }
+        return list;
     }
 
     private static void CopyRecord(object src, object dst, Dictionary<object, object> map)

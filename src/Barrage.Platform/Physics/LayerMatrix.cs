@@ -1,16 +1,18 @@
+using System.Globalization;
+
 namespace Barrage.Platform;
 
 /// <summary>
-/// One run's collision matrix: which pairs of physics layers (0-31) meet. It starts as the game's matrix,
-/// where everything meets except fighters with fighters (see <see cref="PhysicsLayers"/>).
+/// One run's collision matrix: which pairs of physics layers (0-31) meet. It starts with every pair meeting; a
+/// game hands it its layers' names and the pairs that never meet (<see cref="Use"/>), and tests and tools may
+/// change single pairs after that.
 /// </summary>
 public sealed class LayerMatrix
 {
-    /// <summary>The game's matrix, read when no run is there. Nothing writes it.</summary>
-    internal static readonly LayerMatrix Defaults = new();
-
     // Bit b of _meets[a] is set when layers a and b meet; the matrix is kept symmetric.
     private readonly uint[] _meets = new uint[32];
+
+    private LayerRules? _rules;
 
     public LayerMatrix() => ResetToDefaults();
 
@@ -48,11 +50,32 @@ public sealed class LayerMatrix
         return unchecked((int)_meets[layer]);
     }
 
-    /// <summary>Puts back the game's matrix: everything meets except fighters with fighters.</summary>
+    /// <summary>
+    /// Takes a game's layers: their names, and the pairs that never meet, which it keeps apart from now on (and
+    /// again after <see cref="ResetToDefaults"/>). Every other pair meets, whatever was set before.
+    /// </summary>
+    public void Use(LayerRules rules)
+    {
+        _rules = rules;
+        ResetToDefaults();
+    }
+
+    /// <summary>The name the game gave <paramref name="layer"/>, or its number when it gave none.</summary>
+    public string NameOf(int layer) =>
+        _rules?.NameOf(layer) ?? layer.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Puts back the matrix of the rules the run was handed: every pair meets but those they keep apart.</summary>
     public void ResetToDefaults()
     {
         Array.Fill(_meets, uint.MaxValue);
         Version++;
-        SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Fighters, false);
+        if (_rules == null)
+        {
+            return;
+        }
+        foreach (var (a, b) in _rules.Apart)
+        {
+            SetCollision(a, b, false);
+        }
     }
 }

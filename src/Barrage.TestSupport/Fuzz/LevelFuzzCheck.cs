@@ -1,4 +1,7 @@
+using Barrage.Flow;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 
@@ -64,10 +67,8 @@ public static class LevelFuzzCheck
         {
             game.Register(new[] { level });
             game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-            using (game.Engine.Enter())
-            {
-                Scenes.Find<MainMenuUI>()?.OnTapToPlay();
-            }
+            // The menu's play control reaches the game through its static names: the run is made current for it.
+            game.Engine.Run(() => game.Engine.Scenes.Find<MainMenuUI>()?.OnTapToPlay());
             game.Run(frames);
         }
         catch (Exception e)

@@ -1,3 +1,5 @@
+using Barrage.LevelFile;
+
 namespace Barrage.TestSupport;
 
 /// <summary>What became of one fuzzed level file: refused by the reader with its own message, or read and played.</summary>

@@ -1,4 +1,10 @@
+using Barrage.Audio;
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 
@@ -26,8 +32,8 @@ public sealed class CrowdScene : IDisposable
         {
             engine.DataFolder.Use(_folder);
             engine.SeedRandom(seed);
-            // The game keeps fighters and enemies from pushing each other; so does this level.
-            engine.Layers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Enemies, false);
+            // The game's layers, as the game's own runs have them.
+            GameLayers.HandTo(engine);
         });
     }
 
@@ -135,7 +141,7 @@ public sealed class CrowdScene : IDisposable
         var box = new SceneObject(name, Level);
         box.Transform.Position = position;
         box.Transform.LocalScale = new Vec3(6, 1, 6);
-        box.Layer = PhysicsLayers.Platforms;
+        box.Layer = GameLayers.Platforms;
         box.AddComponent<BoxCollider>();
         var surface = new SceneObject(name + " Surface", Level);
         surface.Transform.Position = position + new Vec3(0, 0.5f, 0);
@@ -181,7 +187,7 @@ public sealed class CrowdScene : IDisposable
     }
 
     public MultiplierProperties AddGate(string name, Vec3 position, MultiplierType type, int amount) =>
-        AddVolume(name, PhysicsLayers.Gates, position, new Vec3(2, 2, 0.3f)).AddComponent<MultiplierProperties>(m =>
+        AddVolume(name, GameLayers.Gates, position, new Vec3(2, 2, 0.3f)).AddComponent<MultiplierProperties>(m =>
         {
             m.multiPlier = type;
             m.amoumt = amount;
@@ -190,7 +196,7 @@ public sealed class CrowdScene : IDisposable
     /// <summary>A dark-fighter zone over <paramref name="platform"/> with <paramref name="fighters"/> dark fighters on stand points 1, 2, ...</summary>
     public TargetPlateform AddDarkZone(PlatformProperties platform, int fighters)
     {
-        var zone = AddVolume(platform.Name + " Dark Zone", PhysicsLayers.DarkFighterZones,
+        var zone = AddVolume(platform.Name + " Dark Zone", GameLayers.DarkFighterZones,
             platform.Transform.Position + new Vec3(0, 2.5f, 0), new Vec3(6, 4, 6));
         var waiting = new List<Fighter>();
         var points = platform.targetPointsParent!;

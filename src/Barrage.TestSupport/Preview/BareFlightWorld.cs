@@ -1,3 +1,4 @@
+using Barrage.Launch;
 using Barrage.Platform;
 using Jitter2;
 using Jitter2.Collision;

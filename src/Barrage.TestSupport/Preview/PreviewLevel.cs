@@ -1,4 +1,9 @@
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.TestSupport;
 
@@ -19,10 +24,10 @@ public sealed class PreviewLevel : IDisposable
         _game.Register(new[] { data });
         _game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         _game.Run(2);
-        // The harness made last is the run the facades mean until another is made.
-        Scenes.Find<MainMenuUI>()!.OnTapToPlay();
+        var engine = _game.Engine;
+        engine.Run(() => engine.Scenes.Find<MainMenuUI>()!.OnTapToPlay());
         _game.Run(2);
-        var launcher = LevelManager.Instance!.Player!.mPlayer!;
+        var launcher = engine.Run(() => LevelManager.Instance)!.Player!.mPlayer!;
         Projection = launcher._projection!;
         Ghost = launcher.trejectoryPointer!;
         _force = launcher._force;
@@ -52,7 +57,7 @@ public sealed class PreviewLevel : IDisposable
     /// <summary>The drawn arc for <paramref name="swing"/> degrees of swing (valid until the next prediction).</summary>
     public ReadOnlySpan<Vec3> Predict(float swing)
     {
-        using var run = _game.Engine.Enter();
+        using var run = _game.Engine.Scope();
         Projection.SimulateTrajectory(Ghost, Start, Velocity(swing));
         return Projection._line!.Points;
     }

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.AnalyticsSdk;
 
 /// <summary>Starts the social SDK on its first frame and reports the app's activation to it.</summary>
 public class FacebookManager : Behaviour

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Barrage.Combat;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.AnalyticsSdk;
 
 /// <summary>
 /// Starts the analytics service on its first frame: configures and starts the agent, sets the user's

@@ -1,6 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.AnalyticsSdk;
 
 /// <summary>
 /// Bound to the game-state channel: reports a level event to the analytics service when a level is completed

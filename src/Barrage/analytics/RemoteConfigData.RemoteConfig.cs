@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.AnalyticsSdk;
 
 public partial class RemoteConfigData
 {

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The sound toggle. Its on state mutes: a fresh toggle (on) unmutes on its first press and mutes on the

@@ -1,6 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// A sub-panel of the settings screen. While enabled it listens to the game-wide panel notification: an open

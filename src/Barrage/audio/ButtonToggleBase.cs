@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// An on/off button: each press flips it, shows "ON" or "OFF" in its colour, and runs what the new state means.

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The loudness shape of one synthesised note, in seconds: a rise from silence over <see cref="Attack"/>, a

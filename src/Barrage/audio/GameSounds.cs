@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The game's named sounds and the mixer they play through: the contents of the "SoundSettings" asset. Screens

@@ -1,6 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>A state reaction: the jingle when a level is won, the sting when it is lost.</summary>
 public class LevelEndSounds : Behaviour, IGenericCallback

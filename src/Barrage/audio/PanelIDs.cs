@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>The settings screen's sub-panels; a panel answers to its enumerator's name ("Camera", "Control", ...).</summary>
 public enum PanelIDs

@@ -1,6 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>A button of the settings menu that opens one sub-panel and hides the menu.</summary>
 public class SettingPanelButton : Behaviour

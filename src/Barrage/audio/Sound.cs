@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// One named sound of the registry. Its volume and pitch reach a source only when a source is made for it (at

@@ -1,7 +1,7 @@
 using Barrage.Platform;
-using static Barrage.ToneSynth;
+using static Barrage.Audio.ToneSynth;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The game's clips, made from code the first time one is asked for (a few tens of milliseconds, once per

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// Shortcuts that make a standalone source and play a clip. In these, <c>position</c> is the transform the new

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The scene's sound registry at work: when the scene starts it makes a live source under itself for every

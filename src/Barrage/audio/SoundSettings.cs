@@ -1,7 +1,7 @@
 using System.Collections;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The game's sounds: a list of named records, the mixer they play through and four volume levels (master,

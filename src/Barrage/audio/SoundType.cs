@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>Which mixer group a named sound plays into.</summary>
 public enum SoundType

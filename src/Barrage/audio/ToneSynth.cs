@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>
 /// The few instruments the game's sounds are made of: tones (a sum of harmonics, gliding in pitch) and filtered

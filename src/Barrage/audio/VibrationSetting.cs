@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Audio;
 
 /// <summary>The vibration toggle: on allows vibration, off mutes it. The haptics package keeps the setting across launches.</summary>
 public class VibrationSetting : ButtonToggleBase

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>
 /// A way of moving the camera rig: a shared data asset the rig hands its transforms to once per update step.

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Keeps its object at the offset from <see cref="target"/> it had when it was created; its rotation is its own.</summary>
 public class CameraMovement : Behaviour

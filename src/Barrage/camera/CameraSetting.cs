@@ -1,6 +1,8 @@
+using Barrage.Audio;
 using Barrage.Platform;
+using Barrage.Storage;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>
 /// The camera's tuning panel, a sub-panel of the settings screen: three sliders move the pivot of one camera

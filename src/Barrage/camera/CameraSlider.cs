@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>One slider of the camera's tuning panel: its range and the bound slider.</summary>
 [Serializable]

@@ -1,4 +1,6 @@
-namespace Barrage;
+using Barrage.Flow;
+
+namespace Barrage.Cameras;
 
 /// <summary>One row of a camera rig's table: the behaviour to use while the player is in a state.</summary>
 [Serializable]

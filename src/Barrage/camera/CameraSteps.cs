@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>The steps the camera behaviours share. Each closes a fraction of a gap per call, at most all of it.</summary>
 internal static class CameraSteps

@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Util;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>
 /// Moves the rig onto the player and turns it, yaw only, toward the player; since the rig trails the player

@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Util;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Closes on a point one unit short of the player along the line from the rig, and copies the player's rotation followed by the look offset.</summary>
 public class FollowCameraPro : BaseCameraState

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Follows the player only along the chosen world axes, and turns toward the fixed rotation of the look offset.</summary>
 public class FollowCameraProAxis : BaseCameraState

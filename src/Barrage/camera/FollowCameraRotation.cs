@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Moves the rig onto the player and copies the player's rotation.</summary>
 public class FollowCameraRotation : BaseCameraState

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Moves the rig onto the player while spinning it about its own vertical axis, the pitch easing toward the rotate offset.</summary>
 public class FollowRotatorCamera : SpinningCameraState

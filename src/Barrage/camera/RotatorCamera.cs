@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Spins the rig where it stands about its own vertical axis, the pitch easing toward the rotate offset. Needs neither player nor pivot.</summary>
 public class RotatorCamera : SpinningCameraState

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>Moves the rig onto the player and turns it toward the fixed rotation of the look offset.</summary>
 public class SimpleFollow : BaseCameraState

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>
 /// Binds a slider, a label with its name and a label with its value, to a callback. The value label reads

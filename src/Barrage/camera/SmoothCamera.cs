@@ -1,6 +1,8 @@
+using Barrage.Combat;
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>
 /// The camera rig. It does not move the camera itself: it keeps one camera behaviour as the current one, picked

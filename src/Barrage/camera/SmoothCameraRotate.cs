@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>
 /// A chase view: the rig settles <see cref="distance"/> behind the player (against its yaw) and

@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Util;
 
-namespace Barrage;
+namespace Barrage.Cameras;
 
 /// <summary>What the two rotator behaviours share: the spin about the rig's own vertical axis and its read-outs.</summary>
 public abstract class SpinningCameraState : BaseCameraState

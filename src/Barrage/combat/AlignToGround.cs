@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Stands its object on uneven ground: a ray under each of four corner markers finds the ground, the object's

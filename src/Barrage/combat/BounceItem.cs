@@ -1,7 +1,11 @@
 using System.Collections;
+using Barrage.Audio;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
+using Barrage.Startup;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Everything a fighter decides after it leaves the launcher: bouncing off walls, taking a gate's multiplier,
@@ -101,19 +105,19 @@ public class BounceItem : Behaviour
         }
         switch (col.SceneObject.Layer)
         {
-            case PhysicsLayers.Walls:
+            case GameLayers.Walls:
                 TouchWall(col);
                 break;
-            case PhysicsLayers.Platforms:
+            case GameLayers.Platforms:
                 TouchPlatform(col);
                 break;
-            case PhysicsLayers.DeathZones:
+            case GameLayers.DeathZones:
                 TouchDeathZone();
                 break;
-            case PhysicsLayers.Gates:
+            case GameLayers.Gates:
                 TouchGate(col);
                 break;
-            case PhysicsLayers.DarkFighterZones:
+            case GameLayers.DarkFighterZones:
                 TouchDarkFighterZone(col);
                 break;
         }
@@ -258,7 +262,7 @@ public class BounceItem : Behaviour
 
     private IEnumerator LeaveZone(Collider col)
     {
-        if (col.IsDestroyed || col.SceneObject.Layer != PhysicsLayers.DarkFighterZones || isPassMultiplier)
+        if (col.IsDestroyed || col.SceneObject.Layer != GameLayers.DarkFighterZones || isPassMultiplier)
         {
             yield break;
         }

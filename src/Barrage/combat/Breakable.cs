@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>A solid prop that a hard enough hit replaces with its broken version, blown apart from the hit.</summary>
 public class Breakable : Behaviour

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Combat;
 
 public partial class ChildRename
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Renames the direct children of its object, in child order, to a numbered pattern such as "Level %d": every

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Tints its object's renderer through a per-renderer override, so that many pieces can share one material and

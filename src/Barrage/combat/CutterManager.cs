@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>A cutter: loose objects that enter it fall and turn solid; cutter-disabled objects lose their collider.</summary>
 public class CutterManager : Behaviour
@@ -8,7 +9,7 @@ public class CutterManager : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         int layer = other.SceneObject.Layer;
-        if (layer == PhysicsLayers.LooseObjects)
+        if (layer == GameLayers.LooseObjects)
         {
             var body = other.SceneObject.GetComponent<Body>();
             if (body != null)
@@ -17,7 +18,7 @@ public class CutterManager : Behaviour
             }
             other.IsTrigger = false;
         }
-        if (layer == PhysicsLayers.CutterDisabled)
+        if (layer == GameLayers.CutterDisabled)
         {
             other.Enabled = false;
         }

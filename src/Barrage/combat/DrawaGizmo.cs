@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Marks an object for the level designer: a translucent blue box the size of the object and an arrow along its

@@ -1,6 +1,8 @@
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>An enemy: stands until a fight starts, walks to its target, shows its hit and dies.</summary>
 public class EnemyManager : Behaviour

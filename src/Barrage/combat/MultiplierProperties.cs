@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>A multiplier gate's data; the fighter that flies through reads it.</summary>
 public class MultiplierProperties : Behaviour

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>What a gate does to a passing fighter's pending multiplier.</summary>
 public enum MultiplierType

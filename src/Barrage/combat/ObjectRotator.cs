@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>Turns its object about one of its own axes at a steady speed.</summary>
 public class ObjectRotator : Behaviour

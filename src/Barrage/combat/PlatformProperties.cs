@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>A landing platform: its stand points, the enemies on it, and its counter label.</summary>
 public class PlatformProperties : Behaviour

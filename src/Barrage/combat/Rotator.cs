@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>Spins its object about its own axes, in degrees per second.</summary>
 public class Rotator : Behaviour

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>Marks a text field that holds a tag, so tools offer the tags to pick from instead of free text.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,6 +1,7 @@
+using Barrage.Launch;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>The zone of a platform that holds dark fighters; they join the crowd once, when a live fighter passes.</summary>
 public class TargetPlateform : Behaviour

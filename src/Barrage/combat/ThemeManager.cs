@@ -1,6 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Combat;
 
 /// <summary>
 /// Gives the level its look from the saved level number: theme (n - 1) mod count, so themes repeat in order

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>The callback list of a channel subscription; its callbacks take the raise's payload.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>One subscription of a <see cref="GameEventTrigger"/>: a channel and what to call when it is raised.</summary>
 [Serializable]

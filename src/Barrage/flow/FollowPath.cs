@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Moves its object along a list of waypoints once, at a steady speed, after play starts.</summary>
 public class FollowPath : Behaviour

@@ -1,7 +1,7 @@
 using System.Buffers;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>
 /// An event channel: components subscribe, whoever raises it hands over a payload, and every subscriber

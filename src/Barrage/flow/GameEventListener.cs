@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Subscribes one channel while enabled and passes each raise to its response list.</summary>
 public class GameEventListener : Behaviour

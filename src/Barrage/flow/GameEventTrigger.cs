@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>
 /// Subscribes a list of channels once, when created, and leaves them when destroyed; unlike a listener it

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>The game's state, carried on the game-state channel as the single element of its payload.</summary>
 public enum GameState

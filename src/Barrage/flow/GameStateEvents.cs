@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Raising a game state the one way the channel expects it.</summary>
 public static class GameStateEvents

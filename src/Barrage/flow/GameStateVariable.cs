@@ -1,6 +1,4 @@
-using Barrage.Platform;
-
-namespace Barrage;
+namespace Barrage.Flow;
 
 public class GameStateVariable : GenericVariable<GameState>
 {

@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>A value a component holds itself, or a pointer to a shared variable.</summary>
 [Serializable]

@@ -1,6 +1,7 @@
+using Barrage.Combat;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>
 /// A shared value with an authored default. Each time the asset is loaded the value starts again from the

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Bound to the game-state channel; takes no action, but the payload must hold a state.</summary>
 public class LMGameplay : Behaviour, IGenericCallback

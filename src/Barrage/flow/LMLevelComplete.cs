@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Storage;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>On completion: the saved level number goes up by one and is written at once, with a success vibration.</summary>
 public class LMLevelComplete : Behaviour, IGenericCallback

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>On failure: a failure vibration. The level number stays as it is.</summary>
 public class LMLevelFail : Behaviour, IGenericCallback

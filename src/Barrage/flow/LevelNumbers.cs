@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>
 /// The rule for saved level numbers: a level number is a whole number from 1 to <see cref="int.MaxValue"/>. A save

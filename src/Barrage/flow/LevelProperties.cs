@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>What the game needs to know about one level child.</summary>
 public class LevelProperties : Behaviour

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>The main-menu screen: announces the menu when created and starts play from its button.</summary>
 public class MainMenuUI : Behaviour

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>A holder for authoring paths; nothing reads it at run time.</summary>
 public class PathManager : Behaviour

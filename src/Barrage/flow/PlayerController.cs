@@ -1,6 +1,7 @@
+using Barrage.Launch;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>The level's player: the launcher it drives and the effects it can play.</summary>
 public class PlayerController : Behaviour

@@ -1,13 +1,13 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Holds the player's state; every write tells the subscribers (the camera rig) of the current run.</summary>
 public class PlayerMovement : Behaviour
 {
     public delegate void StateChange(PlayerState playerState);
 
-    private static readonly RunLocal<StateChange> onPlayerStateChange = new();
+    private static readonly RunLocal<StateChange> onPlayerStateChange = new("PlayerMovement.OnPlayerStateChange");
 
     public static StateChange? OnPlayerStateChange
     {

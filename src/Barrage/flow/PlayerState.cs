@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>What the player is doing; picks the camera behaviour.</summary>
 public enum PlayerState

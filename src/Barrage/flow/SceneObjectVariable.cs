@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 public class SceneObjectVariable : GenericVariable<SceneObject?>
 {

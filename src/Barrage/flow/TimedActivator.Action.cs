@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Flow;
 
 public partial class TimedActivator
 {

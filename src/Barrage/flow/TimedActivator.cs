@@ -1,7 +1,7 @@
 using System.Collections;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>
 /// Schedules simple actions on scene objects, each a set time after the activator's first frame: show, hide or

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Keeps a shared game-state variable equal to the last state raised on the channel.</summary>
 public class UpdateGameStateVariable : Behaviour, IGenericCallback

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Flow;
 
 /// <summary>Raises the end states for controls bound in the scene; it does not touch the level manager.</summary>
 #pragma warning disable CS8981 // the scene binds this component by its lower-case name

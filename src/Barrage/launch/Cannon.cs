@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>A simple launcher that fires one fighter along its launch point; bound to a control in the scene.</summary>
 public class Cannon : Behaviour

@@ -1,6 +1,7 @@
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// Turns the first finger's movement into an offset along chosen axes, every frame, for one subscriber.

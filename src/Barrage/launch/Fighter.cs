@@ -1,6 +1,7 @@
+using Barrage.Combat;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// A fighter's launched body: the launcher pushes it into flight through <see cref="Init"/>, and every

@@ -1,7 +1,8 @@
 using System.Collections;
+using Barrage.Combat;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>The roster half of the launcher: the leading fighter, pairing with enemies and the boss, rearranging.</summary>
 public partial class MovementController

@@ -1,7 +1,9 @@
 using System.Collections;
+using Barrage.Combat;
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// The launcher: it stands where the crowd stands, keeps the roster of fighters waiting to be launched, and

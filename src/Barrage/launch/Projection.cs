@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>
 /// The trajectory preview. On its first frame it copies the level's obstacles into a private "Simulation"
@@ -72,7 +73,7 @@ public class Projection : Behaviour
             {
                 renderer.Enabled = false;
             }
-            if (copy.Layer == PhysicsLayers.CutterDisabled)
+            if (copy.Layer == GameLayers.CutterDisabled)
             {
                 for (int c = 0; c < copy.Transform.ChildCount; c++)
                 {

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Launch;
 
 /// <summary>The ghost of the trajectory preview: a body that flies the predicted arc and bounces as a fighter would off a wall.</summary>
 public class TrejectoryPointer : Behaviour

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>
 /// Turns single values into the small JSON texts the save store holds, and owns the writer

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>
 /// The level-number input of the settings screen: a typed number becomes the saved level number at once, and

@@ -1,6 +1,7 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>Loads a named scene in place of the loaded one; bound to controls wherever a scene load is wanted.</summary>
 public class LoadScene : Behaviour

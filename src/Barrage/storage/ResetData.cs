@@ -1,6 +1,4 @@
-using Barrage.Platform;
-
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>The reset control of the settings screen: all progress goes, and the first level is played when the screen closes.</summary>
 public class ResetData : SettingsControl

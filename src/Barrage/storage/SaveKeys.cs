@@ -1,4 +1,4 @@
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>The progress keys the game shares; other keys (the camera offsets) are made where they are used.</summary>
 public static class SaveKeys

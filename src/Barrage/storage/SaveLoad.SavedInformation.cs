@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 public static partial class SaveLoad
 {

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Barrage.Flow;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>
 /// The player's progress: a small key-value store that lives in memory for the whole run and is

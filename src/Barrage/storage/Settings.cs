@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>
 /// The settings screen's root: the game stands still while the screen is open, and closing it reloads the

@@ -1,6 +1,6 @@
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Storage;
 
 /// <summary>A control inside the settings screen that changes progress and so asks the screen to reload on closing.</summary>
 public abstract class SettingsControl : Behaviour

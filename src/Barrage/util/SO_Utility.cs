@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Barrage;
+namespace Barrage.Util;
 
 /// <summary>Text helpers.</summary>
 public static class SO_Utility

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Barrage.Platform;
 
-namespace Barrage;
+namespace Barrage.Util;
 
 /// <summary>
 /// Small math and transform helpers shared across the game. The turning and spinning helpers read the

@@ -1,6 +1,10 @@
 using Barrage.Desktop;
 using Barrage.Desktop.Hosting;
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.EndToEnd;
 
@@ -123,14 +127,15 @@ public class AutoplayTests
     public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger_InThePreviewToo()
     {
         using var game = ShippedLevels.StartAt(CutterLevel());
+        using var run = game.Engine.Scope();
         game.Run(2);
         new AutoplayBot(game.Host).TapPlay();
         var level = LevelManager.Instance!.levelProperties!;
-        var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
+        var hanger = level.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Layer == GameLayers.CutterDisabled);
         var bar = hanger.Transform.GetChild(0).SceneObject;
         var preview = LevelManager.Instance.Player!.mPlayer!.GetComponent<Projection>()!.SimulationScene!;
-        var copy = preview.FindAll<BoxCollider>(includeInactive: true).Single(c => c.SceneObject.Layer == PhysicsLayers.CutterDisabled);
-        var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == PhysicsLayers.LooseObjects).ToList();
+        var copy = preview.FindAll<BoxCollider>(includeInactive: true).Single(c => c.SceneObject.Layer == GameLayers.CutterDisabled);
+        var crates = level.GetComponentsInChildren<Body>().Where(b => b.SceneObject.Layer == GameLayers.LooseObjects).ToList();
         Assert.NotEmpty(crates);
         Assert.True(hanger.Enabled);
         Assert.True(copy.Enabled);
@@ -170,7 +175,7 @@ public class AutoplayTests
     private static Play PlayRecorded(int level)
     {
         using var game = ShippedLevels.StartAt(level);
-        var recorder = new SceneObject("Frame Recorder").AddComponent<FrameRecorder>();
+        var recorder = new SceneObject("Frame Recorder", game.Engine.Scenes.Active!).AddComponent<FrameRecorder>();
         var outcome = new AutoplayBot(game.Host).Play();
         return new Play(outcome, recorder.Frames);
     }

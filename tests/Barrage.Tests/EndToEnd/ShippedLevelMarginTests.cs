@@ -1,3 +1,4 @@
+using Barrage.LevelFile;
 using Barrage.Platform;
 
 namespace Barrage.Tests.EndToEnd;

@@ -1,5 +1,5 @@
+using Barrage.Launch;
 using Barrage.Platform;
-using Barrage.Tests.Launch;
 
 namespace Barrage.Tests.Regression;
 

@@ -1,3 +1,4 @@
+using Barrage.Combat;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Regression;

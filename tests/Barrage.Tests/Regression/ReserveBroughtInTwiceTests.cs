@@ -1,5 +1,6 @@
+using Barrage.Combat;
+using Barrage.Launch;
 using Barrage.Platform;
-using Barrage.Tests.Launch;
 
 namespace Barrage.Tests.Regression;
 

@@ -1,3 +1,5 @@
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Regression;
@@ -45,6 +47,7 @@ public class ShapeOffsetRoundedByWhereTheBodyStandsTests
                 p._maxPhysicsFrameIterations = 150;
             });
         });
+        using var run = harness.Engine.Scope();
         harness.Engine.Tick(0f);
         var velocity = Quat.Euler(-GameTemplates.LaunchElevation, yaw, 0) * Vec3.Forward * 20f;
         // The preview world builds the copies' shapes at its first step: the bare world is made from them.

@@ -1,3 +1,4 @@
+using Barrage.Audio;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Audio;

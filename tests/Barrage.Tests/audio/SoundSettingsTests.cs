@@ -1,3 +1,4 @@
+using Barrage.Audio;
 using Barrage.Platform;
 using Barrage.Tests.Platform.Audio;
 

@@ -1,5 +1,8 @@
+using Barrage.Combat;
+using Barrage.Flow;
+using Barrage.Launch;
 using Barrage.Platform;
-using Barrage.Tests.Launch;
+using Barrage.Startup;
 using static Barrage.Tests.Launch.TimeAsserts;
 using static Barrage.TestSupport.CrowdScene;
 
@@ -37,6 +40,7 @@ public class FighterBehaviourTests
     {
         MultiplierProperties? gate = null;
         using var s = new CrowdScene(fighters: 2, author: c => gate = c.AddGate("Gate", new Vec3(20, 3, 0), type, amount));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         f.bounceItem!.multiplier = before;
@@ -59,6 +63,7 @@ public class FighterBehaviourTests
             g1 = c.AddGate("First Gate", new Vec3(20, 3, 0), first, a);
             g2 = c.AddGate("Second Gate", new Vec3(20, 3, 6), second, b);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
 
@@ -74,6 +79,7 @@ public class FighterBehaviourTests
     {
         MultiplierProperties? gate = null;
         using var s = new CrowdScene(fighters: 2, author: c => gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 4));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         f.bounceItem!.isActive = false;
@@ -94,6 +100,7 @@ public class FighterBehaviourTests
             b = a.AddPlatform("B", new Vec3(0, 0, 12), 9);
             c = a.AddPlatform("C", new Vec3(0, 0, 24), 9);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[2];
@@ -120,7 +127,8 @@ public class FighterBehaviourTests
     public void DeathZone_KillsTheFighter_TakesItOutOfTheRosterAndTheLandedList_AndItIsGoneSixSecondsLater()
     {
         SceneObject? zone = null;
-        using var s = new CrowdScene(fighters: 3, author: c => zone = c.AddVolume("Death Zone", PhysicsLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var s = new CrowdScene(fighters: 3, author: c => zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[0];
@@ -150,7 +158,8 @@ public class FighterBehaviourTests
     public void DeathZone_TakingTheLastFighterOfTheCrowd_FailsTheLevel()
     {
         SceneObject? zone = null;
-        using var s = new CrowdScene(fighters: 1, author: c => zone = c.AddVolume("Death Zone", PhysicsLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var s = new CrowdScene(fighters: 1, author: c => zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var run = s.Engine.Scope();
         s.Run(2);
 
         FlyInto(s, s.Crowd[0], zone!);
@@ -167,9 +176,10 @@ public class FighterBehaviourTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: 2, author: c =>
         {
-            zone = c.AddVolume("Death Zone", PhysicsLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2));
+            zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2));
             boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 6), 12, enemies: 1, boss: true, enemyCount: 1);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var sent = s.Crowd[0];
@@ -194,9 +204,10 @@ public class FighterBehaviourTests
         {
             var wall = new SceneObject("Wall", c.Level);
             wall.Transform.Position = new Vec3(20, 3, 0.5f);
-            wall.Layer = PhysicsLayers.Walls;
+            wall.Layer = GameLayers.Walls;
             wall.AddComponent<BoxCollider>();
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         // Close enough that the fighter's trigger capsule (radius 0.3) reaches the wall's face at z = 0, but not
@@ -215,6 +226,7 @@ public class FighterBehaviourTests
     public void Walk_TheFighterWalksToItsTarget_DiesATenthAfterArriving_AndIsGoneHalfASecondLater()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         var item = f.bounceItem!;
@@ -241,6 +253,7 @@ public class FighterBehaviourTests
     public void Walk_WhenTheTargetDisappears_TheFighterDiesATenthAfterItFindsItGone()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         var item = f.bounceItem!;
@@ -262,6 +275,7 @@ public class FighterBehaviourTests
     public void Walk_TheLastFighterOfTheCrowdDying_FailsTheLevelOnce()
     {
         using var s = new CrowdScene(fighters: 1);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[0];
         var target = new SceneObject("Target", s.Level);
@@ -293,6 +307,7 @@ public class FighterBehaviourTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: crowd, author: c => boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 6), 12, enemies: 1,
             boss: true, enemyCount: enemyCount));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var theBoss = boss!.enemis[0];
         var counter = boss.counterTxt!.Transform.Parent!.SceneObject;
@@ -330,6 +345,7 @@ public class FighterBehaviourTests
             pf = c.AddPlatform("Dark Platform", new Vec3(0, 0, 14), 9);
             zone = c.AddDarkZone(pf, 2);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var leader = s.Crowd[0];
@@ -383,6 +399,7 @@ public class FighterBehaviourTests
             gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 3);
             next = c.AddPlatform("Next", new Vec3(0, 0, 12), 12);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[2];
@@ -443,6 +460,7 @@ public class FighterBehaviourTests
             gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 5);
             next = c.AddPlatform("Next", new Vec3(0, 0, 12), 12);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         FlyInto(s, f, gate!.SceneObject);

@@ -1,5 +1,6 @@
+using Barrage.Combat;
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Combat;
 
@@ -7,9 +8,9 @@ namespace Barrage.Tests.Combat;
 public class LevelPieceTests
 {
     [Theory]
-    [InlineData(PhysicsLayers.LooseObjects)]
-    [InlineData(PhysicsLayers.CutterDisabled)]
-    [InlineData(PhysicsLayers.Platforms)]
+    [InlineData(GameLayers.LooseObjects)]
+    [InlineData(GameLayers.CutterDisabled)]
+    [InlineData(GameLayers.Platforms)]
     public void Cutter_SetsLooseObjectsFree_SwitchesCutterDisabledCollidersOff_AndLeavesOthersAlone(int layer)
     {
         SceneObject? blade = null;
@@ -18,7 +19,7 @@ public class LevelPieceTests
         using var h = new SceneHarness(_ =>
         {
             var piece = new SceneObject("Piece") { Layer = layer };
-            if (layer == PhysicsLayers.LooseObjects)
+            if (layer == GameLayers.LooseObjects)
             {
                 // As the level builder hangs a loose crate: held still, passing through things, until cut.
                 body = piece.AddComponent<Body>(b => b.IsKinematic = true);
@@ -42,14 +43,14 @@ public class LevelPieceTests
 
         switch (layer)
         {
-            case PhysicsLayers.LooseObjects:
+            case GameLayers.LooseObjects:
                 Assert.False(body!.IsKinematic);
                 Assert.False(collider.IsTrigger);
                 Assert.True(collider.Enabled);
                 h.Run(10);
                 Assert.True(body.Velocity.y < -0.5f, "the cut crate falls");
                 break;
-            case PhysicsLayers.CutterDisabled:
+            case GameLayers.CutterDisabled:
                 Assert.False(collider.Enabled);
                 break;
             default:
@@ -116,6 +117,7 @@ public class LevelPieceTests
     {
         var (h, c) = CrateScene(breakForce);
         using (h)
+        using (h.Engine.Scope())
         {
             h.Run();
             ((Behaviour)c.Breakable).OnCollision(Hit(c, speed));
@@ -132,6 +134,7 @@ public class LevelPieceTests
     {
         var (h, c) = CrateScene(2f);
         using (h)
+        using (h.Engine.Scope())
         {
             h.Run();
             ((Behaviour)c.Breakable).OnCollision(Hit(c, 4f));
@@ -172,6 +175,7 @@ public class LevelPieceTests
     {
         var (h, c) = CrateScene(2f);
         using (h)
+        using (h.Engine.Scope())
         {
             h.Run();
             ((Behaviour)c.Breakable).OnCollision(Hit(c, 3f));

@@ -1,3 +1,5 @@
+using Barrage.Flow;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Flow;

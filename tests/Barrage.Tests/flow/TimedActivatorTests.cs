@@ -1,3 +1,4 @@
+using Barrage.Flow;
 using Barrage.Platform;
 using Barrage.Tests.Launch;
 

@@ -1,3 +1,4 @@
+using Barrage.Launch;
 using Barrage.Platform;
 using static Barrage.Tests.Launch.FrameTouches;
 

@@ -1,5 +1,7 @@
+using Barrage.Audio;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
 
 namespace Barrage.Tests.Launch;
 

@@ -1,5 +1,8 @@
+using Barrage.Combat;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
 using Barrage.Platform;
-using Barrage.Tests.Platform.Core;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Launch;
 
@@ -54,7 +57,7 @@ public sealed class PreviewFidelityTests
         Vec3 scale = hanger.Transform.LossyScale;
         foreach (float x in new[] { -1.2f, 1.2f })
         {
-            var crate = new SceneObject($"Loose Crate {x}", hanger.Transform) { Layer = PhysicsLayers.LooseObjects };
+            var crate = new SceneObject($"Loose Crate {x}", hanger.Transform) { Layer = GameLayers.LooseObjects };
             crate.Transform.Position = hanger.Transform.Position + new Vec3(x, -0.7f, 0);
             crate.Transform.LocalScale = new Vec3(0.8f / scale.x, 0.8f / scale.y, 0.8f / scale.z);
             crate.AddComponent<Body>(b => b.IsKinematic = true);
@@ -67,20 +70,20 @@ public sealed class PreviewFidelityTests
         // The arc passes between two walls and over a post and lands nowhere within the 100 steps.
         ["past the walls"] = new(new[]
         {
-            new Block("Left Wall", PhysicsLayers.Walls, new Vec3(-2.5f, 1.5f, 9), new Vec3(8, 2, 0.4f), -90),
-            new Block("Right Wall", PhysicsLayers.Walls, new Vec3(2.5f, 1.5f, 9), new Vec3(8, 2, 0.4f), 90),
+            new Block("Left Wall", GameLayers.Walls, new Vec3(-2.5f, 1.5f, 9), new Vec3(8, 2, 0.4f), -90),
+            new Block("Right Wall", GameLayers.Walls, new Vec3(2.5f, 1.5f, 9), new Vec3(8, 2, 0.4f), 90),
             new Block("Post", PhysicsLayers.Default, new Vec3(0, 0, 4), new Vec3(1, 1, 1)),
             new Block("Floor", PhysicsLayers.Default, new Vec3(0, -3, 10), new Vec3(30, 1, 40)),
         }, 0f, true, p => p.y < 0f && p.z > 16f, "below the launch height, past the walls"),
         ["into a wall"] = new(new[]
         {
             new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
-            new Block("Wall", PhysicsLayers.Walls, new Vec3(0, 3, 9), new Vec3(8, 8, 0.4f)),
+            new Block("Wall", GameLayers.Walls, new Vec3(0, 3, 9), new Vec3(8, 8, 0.4f)),
         }, 0f, false, p => p.z < 8.8f && p.y < 1f, "fallen down the face of the wall"),
         ["along a side wall"] = new(new[]
         {
             new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
-            new Block("Side Wall", PhysicsLayers.Walls, new Vec3(-5, 3, 5), new Vec3(8, 8, 0.4f), -90),
+            new Block("Side Wall", GameLayers.Walls, new Vec3(-5, 3, 5), new Vec3(8, 8, 0.4f), -90),
         }, -30f, false, p => p.x > -4.8f && p.x < -4f, "sliding along the wall"),
         ["onto a block"] = new(new[]
         {
@@ -92,7 +95,7 @@ public sealed class PreviewFidelityTests
         ["into a spinning bar"] = new(new[]
         {
             new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
-            new Block("Spinner", PhysicsLayers.Walls, new Vec3(2.5f, 4f, 12), new Vec3(6, 0.4f, 0.4f), 90f, Static: false, Dress: Spinning(90f)),
+            new Block("Spinner", GameLayers.Walls, new Vec3(2.5f, 4f, 12), new Vec3(6, 0.4f, 0.4f), 90f, Static: false, Dress: Spinning(90f)),
         }, 0f, true, p => p.z < 12f && p.y < 3f, "fallen off the bar, short of it", FramesBefore: 60,
             BeforeLaunch: obstacles => obstacles.Find("Spinner")!.SceneObject.GetComponent<ObjectRotator>()!.Enabled = false),
         // A bar that is not static, moved across the arc by something the preview does not copy (a designer's
@@ -100,14 +103,14 @@ public sealed class PreviewFidelityTests
         ["into a bar moved across the arc"] = new(new[]
         {
             new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
-            new Block("Bar", PhysicsLayers.Walls, new Vec3(8f, 4f, 12), new Vec3(6, 0.4f, 0.4f), Static: false),
+            new Block("Bar", GameLayers.Walls, new Vec3(8f, 4f, 12), new Vec3(6, 0.4f, 0.4f), Static: false),
         }, 0f, true, p => p.z < 11.5f, "pushed back off the bar, short of it",
             BeforePrediction: obstacles => obstacles.Find("Bar")!.Position = new Vec3(0.5f, 4f, 12)),
         // A cutter's hanger across the arc: its copy collides, and the crates hanging from it are not copied.
         ["into a cutter's hanger"] = new(new[]
         {
             new Block("Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40)),
-            new Block("Hanger", PhysicsLayers.CutterDisabled, new Vec3(0, 5f, 8), new Vec3(4, 0.3f, 0.3f), Dress: LooseCrates),
+            new Block("Hanger", GameLayers.CutterDisabled, new Vec3(0, 5f, 8), new Vec3(4, 0.3f, 0.3f), Dress: LooseCrates),
         }, 0f, false, p => p.z < 8.8f, "dropped off the hanger, short of it"),
     };
 
@@ -143,6 +146,7 @@ public sealed class PreviewFidelityTests
             });
             fighter = EngineObject.Instantiate(templates.Fighter, LaunchPoint + new Vec3(0, 0, -2), Quat.Identity).GetComponent<Body>()!;
         });
+        using var run = harness.Engine.Scope();
         if (!course.GamePushes)
         {
             fighter.GetComponent<BounceItem>()!.isActive = false;

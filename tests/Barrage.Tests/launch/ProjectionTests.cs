@@ -1,4 +1,9 @@
+using Barrage.Flow;
+using Barrage.Launch;
+using Barrage.LevelBuilding;
+using Barrage.LevelFile;
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Launch;
 
@@ -26,8 +31,8 @@ public sealed class ProjectionTests
                 var obstacles = new SceneObject("Obstacles");
                 Add(obstacles, "Floor", PhysicsLayers.Default, new Vec3(0, -1, 10), new Vec3(30, 1, 40));
                 Add(obstacles, "Block", PhysicsLayers.Default, new Vec3(0, 1, 17), new Vec3(6, 2, 4));
-                Bar = Add(obstacles, "Bar", PhysicsLayers.Walls, new Vec3(8, 4, 12), new Vec3(6, 0.4f, 0.4f), isStatic: false).Transform;
-                var hanger = Add(obstacles, "Hanger", hangerParent ? PhysicsLayers.CutterDisabled : PhysicsLayers.Default, new Vec3(0, 9f, 8),
+                Bar = Add(obstacles, "Bar", GameLayers.Walls, new Vec3(8, 4, 12), new Vec3(6, 0.4f, 0.4f), isStatic: false).Transform;
+                var hanger = Add(obstacles, "Hanger", hangerParent ? GameLayers.CutterDisabled : PhysicsLayers.Default, new Vec3(0, 9f, 8),
                     new Vec3(4, 0.3f, 0.3f), scale: false);
                 if (withChild)
                 {
@@ -64,6 +69,8 @@ public sealed class ProjectionTests
 
         public Vec3[] Predict(Vec3 start, Vec3 velocity)
         {
+            // The preview is the launcher's, called here between frames: in the course's run.
+            using var run = Harness.Engine.Scope();
             Projection.SimulateTrajectory(Ghost, start, velocity);
             return Projection._line!.Points.ToArray();
         }
@@ -122,7 +129,7 @@ public sealed class ProjectionTests
                 course.Ghost.forceAmountUp += 1f;
                 break;
             case "the layer matrix":
-                course.Harness.Engine.Layers.SetCollision(PhysicsLayers.Fighters, PhysicsLayers.Walls, false);
+                course.Harness.Engine.Layers.SetCollision(GameLayers.Fighters, GameLayers.Walls, false);
                 break;
             case "the physics step":
                 course.Harness.Clock.FixedDeltaTime = 0.01f;

@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Storage;
 
 namespace Barrage.Tests.Storage;
 

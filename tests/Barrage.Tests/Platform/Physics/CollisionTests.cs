@@ -16,6 +16,7 @@ public sealed class CollisionTests
             ball.Drag = 0f;
             ballLog = ball.SceneObject.AddComponent<ContactLog>();
         });
+        using var run = stage.Engine.Scope();
 
         stage.Steps(100);
 
@@ -46,13 +47,16 @@ public sealed class CollisionTests
     public static TheoryData<int, int, bool> LayerPairs => new()
     {
         { 0, 0, true },
-        { PhysicsLayers.Fighters, PhysicsLayers.Walls, true },
-        { PhysicsLayers.Fighters, PhysicsLayers.Enemies, true },
-        // The game's rule: fighters fly in a stream and never meet each other.
-        { PhysicsLayers.Fighters, PhysicsLayers.Fighters, false },
+        { 13, 6, true },
+        { 13, 14, true },
+        // Kept apart by the rules the run was handed: a layer whose colliders never meet each other.
+        { 13, 13, false },
         // A pair switched off by the test.
         { 3, 5, false },
     };
+
+    /// <summary>Rules as a game would hand them: layer 13 keeps its own colliders apart.</summary>
+    private static readonly LayerRules StreamApart = new(names: new[] { (13, "Stream") }, apart: new[] { (13, 13) });
 
     [Theory]
     [MemberData(nameof(LayerPairs))]
@@ -71,6 +75,8 @@ public sealed class CollisionTests
             zoneLog = PhysicsStage.Box("Zone", new Vec3(6, 2, 0), new Vec3(2, 2, 2), layer: shelfLayer, trigger: true).AddComponent<ContactLog>();
             loose = PhysicsStage.Ball("Loose", new Vec3(6, 2, 0), gravity: false, layer: ballLayer);
         });
+        using var run = stage.Engine.Scope();
+        stage.Engine.Layers.Use(StreamApart);
         PhysicsLayers.SetCollision(3, 5, false);
         Assert.Equal(meets, PhysicsLayers.Collides(ballLayer, shelfLayer));
         Assert.Equal(meets, PhysicsLayers.Collides(shelfLayer, ballLayer));
@@ -96,6 +102,7 @@ public sealed class CollisionTests
             shelf.AddComponent<Body>(b => b.IsKinematic = true);
             ball = PhysicsStage.Ball("Ball", new Vec3(0, 3, 0), layer: 3);
         });
+        using var run = stage.Engine.Scope();
         PhysicsLayers.SetCollision(5, 4, false);
         stage.Steps(60);
         Assert.Equal(2.6f, ball.Transform.Position.y, 0.03f);
@@ -135,6 +142,7 @@ public sealed class CollisionTests
             body.Drag = 0f;
             body.SceneObject.AddComponent<Thruster>();
         });
+        using var run = stage.Engine.Scope();
 
         for (int i = 0; i < 3; i++)
         {

@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Platform.Physics;
 
@@ -8,8 +9,8 @@ public sealed class RaycastTests
     private static void Plates(Barrage.Platform.Scene _)
     {
         PhysicsStage.Box("Top", new Vec3(0, 6, 0), new Vec3(4, 0.2f, 4), layer: 0);
-        PhysicsStage.Box("Middle", new Vec3(0, 4, 0), new Vec3(4, 0.2f, 4), layer: PhysicsLayers.Platforms, trigger: true);
-        PhysicsStage.Box("Bottom", new Vec3(0, 2, 0), new Vec3(4, 0.2f, 4), layer: PhysicsLayers.DeathZones);
+        PhysicsStage.Box("Middle", new Vec3(0, 4, 0), new Vec3(4, 0.2f, 4), layer: GameLayers.Platforms, trigger: true);
+        PhysicsStage.Box("Bottom", new Vec3(0, 2, 0), new Vec3(4, 0.2f, 4), layer: GameLayers.DeathZones);
     }
 
     public static TheoryData<int, bool, float, string?, float> Casts => new()
@@ -18,9 +19,9 @@ public sealed class RaycastTests
         { PhysicsLayers.AllLayers, true, float.PositiveInfinity, "Top", 3.9f },
         { ~1, true, float.PositiveInfinity, "Middle", 5.9f },
         { ~1, false, float.PositiveInfinity, "Bottom", 7.9f },
-        { 1 << PhysicsLayers.DeathZones, true, float.PositiveInfinity, "Bottom", 7.9f },
-        { 1 << PhysicsLayers.DeathZones, true, 7f, null, 0f },
-        { 1 << PhysicsLayers.Gates, true, float.PositiveInfinity, null, 0f },
+        { 1 << GameLayers.DeathZones, true, float.PositiveInfinity, "Bottom", 7.9f },
+        { 1 << GameLayers.DeathZones, true, 7f, null, 0f },
+        { 1 << GameLayers.Gates, true, float.PositiveInfinity, null, 0f },
         { PhysicsLayers.AllLayers, true, 3f, null, 0f },
     };
 
@@ -29,6 +30,7 @@ public sealed class RaycastTests
     public void Raycast_LayerMaskTriggersAndLength_PickTheNearestAcceptedCollider(int mask, bool hitTriggers, float maxDistance, string? expected, float distance)
     {
         using var stage = new PhysicsStage(Plates);
+        using var run = stage.Engine.Scope();
 
         // Cast straight away: colliders made this frame are already in the world.
         bool hit = stage.World.Raycast(new Vec3(0.5f, 10, -0.5f), new Vec3(0, -3, 0), out var h, maxDistance, mask, hitTriggers);
@@ -52,6 +54,7 @@ public sealed class RaycastTests
             // Turned 45 degrees about y: its face towards -z now faces (-1, 0, -1).
             ramp.Transform.Rotation = Quat.AngleAxis(45f, Vec3.Up);
         });
+        using var run = stage.Engine.Scope();
         var side = Scenes.Create("Side", localPhysics: true);
         var blocker = new SceneObject("Blocker");
         Scenes.MoveToScene(blocker, side);

@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Platform.Physics;
 
@@ -19,25 +20,31 @@ public sealed class RiderTests
     private const int Steps = 150;
     private const int Flyers = 12;
 
-    /// <summary>What happens to the first four flyers at step 40, undone at step 70.</summary>
-    public static TheoryData<string> Changes() => new()
+    /// <summary>
+    /// What happens to the first four flyers at step 40, undone at step 70; the flyers never meet each other, as the
+    /// game's fighters, except in the last case, where they also test riders against riders.
+    /// </summary>
+    public static TheoryData<string, bool> Changes() => new()
     {
-        "nothing",
-        "the body turns kinematic and back",
-        "the body is switched off and on",
-        "the body is switched off and on at once, as the launcher does before it fires",
-        "the solid collider is switched off and on",
-        "the trigger becomes solid and a trigger again",
-        "the trigger grows and shrinks back",
-        "the trigger is switched off and on",
-        "the object moves to the default layer and back",
+        { "nothing", true },
+        { "the body turns kinematic and back", true },
+        { "the body is switched off and on", true },
+        { "the body is switched off and on at once, as the launcher does before it fires", true },
+        { "the solid collider is switched off and on", true },
+        { "the trigger becomes solid and a trigger again", true },
+        { "the trigger grows and shrinks back", true },
+        { "the trigger is switched off and on", true },
+        { "the object moves to the default layer and back", true },
+        { "nothing", false },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void RidingTriggers_MeetWhatTheLibrarysOwnShapesMeet_ToTheLastBit(string change)
+    public void RidingTriggers_MeetWhatTheLibrarysOwnShapesMeet_ToTheLastBit(string change, bool flyersApart)
     {
         using var stage = new PhysicsStage(_ => { });
+        using var run = stage.Engine.Scope();
+        stage.Engine.Layers.SetCollision(GameLayers.Fighters, GameLayers.Fighters, !flyersApart);
         var riding = Build("Riding", ride: true);
         var own = Build("Own shapes", ride: false);
         var ridingSteps = new List<List<string>>();
@@ -60,7 +67,7 @@ public sealed class RiderTests
             }
             ridingSteps.Add(TakeLines(riding));
             ownSteps.Add(TakeLines(own));
-            Assert.True(ownSteps[^1].SequenceEqual(ridingSteps[^1]), $"{change}, step {step}: {string.Join("; ", ridingSteps[^1])} riding, {string.Join("; ", ownSteps[^1])} with own shapes");
+            Assert.True(ownSteps[^1].SequenceEqual(ridingSteps[^1]), $"{change} (apart: {flyersApart}), step {step}: {string.Join("; ", ridingSteps[^1])} riding, {string.Join("; ", ownSteps[^1])} with own shapes");
             if (step == 0)
             {
                 // The colliders are built by the first step.
@@ -71,7 +78,7 @@ public sealed class RiderTests
             {
                 Vec3 a = riding.Flyers[i].Position;
                 Vec3 b = own.Flyers[i].Position;
-                Assert.True(a.Equals(b), $"{change}, step {step}, flyer {i}: {a} riding, {b} with its own shape");
+                Assert.True(a.Equals(b), $"{change} (apart: {flyersApart}), step {step}, flyer {i}: {a} riding, {b} with its own shape");
             }
         }
 
@@ -99,6 +106,7 @@ public sealed class RiderTests
     public void Raycast_HitsARidingTrigger_OnlyWhenTriggersAreAsked()
     {
         using var stage = new PhysicsStage(_ => { });
+        using var run = stage.Engine.Scope();
         var scene = Scenes.Create("Riding", localPhysics: true);
         var (body, _) = Flyer(scene, 0, new Vec3(0, 0, 5));
         body.UseGravity = false;
@@ -126,16 +134,16 @@ public sealed class RiderTests
         var scene = Scenes.Create(name, localPhysics: true);
         scene.Physics.TriggersRide = ride;
         Place(scene, PhysicsStage.Floor());
-        var wall = Place(scene, PhysicsStage.Box("Wall", new Vec3(4, 1.5f, 10), new Vec3(6, 3, 0.4f), PhysicsLayers.Walls));
+        var wall = Place(scene, PhysicsStage.Box("Wall", new Vec3(4, 1.5f, 10), new Vec3(6, 3, 0.4f), GameLayers.Walls));
         wall.Transform.Rotation = Quat.Euler(0, -30, 0);
-        Place(scene, PhysicsStage.Box("Gate", new Vec3(-1.5f, 2.5f, 6), new Vec3(3, 3, 0.3f), PhysicsLayers.Gates, trigger: true));
-        Place(scene, PhysicsStage.Box("Zone", new Vec3(0, 0.5f, 14), new Vec3(12, 1, 6), PhysicsLayers.DarkFighterZones, trigger: true));
-        var bar = Place(scene, PhysicsStage.Box("Bar", new Vec3(-3f, 2.5f, 9f), new Vec3(4, 0.4f, 0.4f), PhysicsLayers.Walls));
+        Place(scene, PhysicsStage.Box("Gate", new Vec3(-1.5f, 2.5f, 6), new Vec3(3, 3, 0.3f), GameLayers.Gates, trigger: true));
+        Place(scene, PhysicsStage.Box("Zone", new Vec3(0, 0.5f, 14), new Vec3(12, 1, 6), GameLayers.DarkFighterZones, trigger: true));
+        var bar = Place(scene, PhysicsStage.Box("Bar", new Vec3(-3f, 2.5f, 9f), new Vec3(4, 0.4f, 0.4f), GameLayers.Walls));
         bar.AddComponent<Body>(b => b.IsKinematic = true);
-        var blade = Place(scene, PhysicsStage.Box("Blade", new Vec3(3f, 1.2f, 5f), new Vec3(0.3f, 2, 2), PhysicsLayers.DeathZones, trigger: true));
+        var blade = Place(scene, PhysicsStage.Box("Blade", new Vec3(3f, 1.2f, 5f), new Vec3(0.3f, 2, 2), GameLayers.DeathZones, trigger: true));
         blade.AddComponent<Body>(b => b.IsKinematic = true);
         // A crate with a trigger of its own: it rides too, and its body falls asleep on the floor.
-        var crate = Place(scene, PhysicsStage.Box("Crate", new Vec3(-4f, 0.5f, 12f), Vec3.One, PhysicsLayers.LooseObjects));
+        var crate = Place(scene, PhysicsStage.Box("Crate", new Vec3(-4f, 0.5f, 12f), Vec3.One, GameLayers.LooseObjects));
         crate.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -162,7 +170,7 @@ public sealed class RiderTests
     /// <summary>A fighter's body: a solid capsule and a trigger capsule a hair wider, on the fighters' layer, pushed at each contact.</summary>
     private static (Body Body, FlyerLog Log) Flyer(Scene scene, int i, Vec3 at)
     {
-        var o = new SceneObject($"Flyer {i}") { Layer = PhysicsLayers.Fighters };
+        var o = new SceneObject($"Flyer {i}") { Layer = GameLayers.Fighters };
         o.Transform.Position = at;
         var body = o.AddComponent<Body>(b =>
         {
@@ -221,7 +229,7 @@ public sealed class RiderTests
                 trigger.Enabled = undo;
                 break;
             case "the object moves to the default layer and back":
-                flyer.SceneObject.Layer = undo ? PhysicsLayers.Fighters : PhysicsLayers.Default;
+                flyer.SceneObject.Layer = undo ? GameLayers.Fighters : PhysicsLayers.Default;
                 break;
         }
     }

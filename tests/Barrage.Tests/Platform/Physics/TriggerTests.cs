@@ -1,4 +1,5 @@
 using Barrage.Platform;
+using Barrage.Startup;
 
 namespace Barrage.Tests.Platform.Physics;
 
@@ -141,7 +142,7 @@ public sealed class TriggerTests
             PhysicsStage.Floor();
             var cutter = PhysicsStage.Box("Cutter", new Vec3(0, 3, 0), new Vec3(1, 1, 1), trigger: true);
             cutter.AddComponent<Cutter>();
-            loose = PhysicsStage.Box("Loose", new Vec3(-3, 3, 0), new Vec3(1, 1, 1), layer: PhysicsLayers.LooseObjects, trigger: true);
+            loose = PhysicsStage.Box("Loose", new Vec3(-3, 3, 0), new Vec3(1, 1, 1), layer: GameLayers.LooseObjects, trigger: true);
             loose.AddComponent<Body>(b => b.IsKinematic = true);
         });
         stage.Steps(10);

@@ -1,0 +1,7 @@
+namespace Barrage.Flow.Panels;
+
+/// <summary>The level-fail panel as authored.</summary>
+[Serializable]
+public class LevelFail : EndScreen
+{
+}

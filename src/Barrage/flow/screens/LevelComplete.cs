@@ -1,7 +1,0 @@
-namespace Barrage;
-
-/// <summary>The level-complete panel as authored.</summary>
-[Serializable]
-public class LevelComplete : EndScreen
-{
-}

@@ -1,7 +1,0 @@
-namespace Barrage;
-
-/// <summary>The level-fail panel as authored.</summary>
-[Serializable]
-public class LevelFail : EndScreen
-{
-}

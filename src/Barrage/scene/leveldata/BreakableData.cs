@@ -1,4 +1,0 @@
-namespace Barrage;
-
-/// <summary>A crate that shatters when hit at least this hard (relative speed in units per second).</summary>
-public sealed record BreakableData(BlockData Block, float BreakForce);
