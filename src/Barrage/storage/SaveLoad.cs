@@ -387,7 +387,7 @@ public static partial class SaveLoad
         }
         foreach (var (key, reason) in unreadable)
         {
-            Log.Warning($"The save file's entry \"{key}\" cannot be read: its value {reason}; it is left out{(copied ? $", and the file as it was is kept as {kept}" : "")}");
+            Log.Warning($"The save file's entry \"{key}\" cannot be read and is left out{(copied ? $" (the file as it was is kept as {kept})" : "")}: its value {reason}");
             _savedInformation._savedData.RemoveAll(entry => entry._key == key);
         }
         if (copied)
