@@ -14,7 +14,8 @@ namespace Barrage.Desktop.Hosting;
 /// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
 /// With <c>--headless</c> it plays as fast as it can and measures each won level's margin; otherwise in the window,
 /// at the speed of play, with the sound on the device, and <c>--shots</c> saves each screen the first time it
-/// shows. <c>--input keys</c> has it play on the keys.
+/// shows. <c>--input keys</c> has it play on the keys. With <c>--gestures</c> it tries every gesture kind on the
+/// gesture screen instead of playing levels.
 /// </summary>
 internal static class AutoplayHost
 {
@@ -33,7 +34,7 @@ internal static class AutoplayHost
         }
         if (options.Headless)
         {
-            return Play(levels, options, recording, moment: null, show: null);
+            return options.Gestures ? PlayGestures(levels, options, recording, moment: null, show: null) : Play(levels, options, recording, moment: null, show: null);
         }
         if (HostWindow.Open(options) is int failed)
         {
@@ -63,7 +64,8 @@ internal static class AutoplayHost
             Action? drawNow = null;
             Engine? played = null;
             Action<string>? moment = shots == null ? null : m => shots.Moment(played!, m, drawNow!);
-            return Play(levels, options, recording, moment, host =>
+            Func<IReadOnlyList<LevelData>, HostOptions, WavFileOutput?, Action<string>?, Action<HeadlessHost>?, int> play = options.Gestures ? PlayGestures : Play;
+            return play(levels, options, recording, moment, host =>
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
@@ -144,17 +146,52 @@ internal static class AutoplayHost
             $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game; {measuringMargins.TotalSeconds:0.00} s more measuring margins)"));
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
-        // An error the game logged (a save that could not be written, a call-in that threw) is no success, won or not.
-        if (engine?.Log is { ErrorCount: > 0 } log)
+        if (LoggedErrors(engine))
         {
-            Console.WriteLine($"autoplay: {log.ErrorCount} error(s) logged, the first: {FirstLine(log.FirstError)}");
             return ExitCode.Failed;
         }
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
     }
 
+    /// <summary>
+    /// <c>--gestures</c>: the bot tries every gesture kind on the gesture screen, with a line per kind; the status is a
+    /// success only when every kind was recognised.
+    /// </summary>
+    private static int PlayGestures(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<string>? moment,
+        Action<HeadlessHost>? show)
+    {
+        Engine? engine = null;
+        var outcomes = GestureRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
+        {
+            engine = host.Engine;
+            Prepare(host.Engine, options);
+            host.Engine.AudioOutput = recording;
+            show?.Invoke(host);
+        }, moment);
+        recording?.Finish(engine?.Clock.Time ?? 0);
+        if (LoggedErrors(engine))
+        {
+            return ExitCode.Failed;
+        }
+        return outcomes.All(o => o.Recognised) ? ExitCode.Ok : ExitCode.Failed;
+    }
+
     /// <summary>The first line of a log message (a call-in error's carries its stack below it).</summary>
     internal static string FirstLine(string? message) => message is null ? "" : message.Split('\n', 2)[0];
+
+    /// <summary>
+    /// True, with a line saying so, when the bot's run logged an error (a save that could not be written, a call-in
+    /// that threw): that is no success, whatever the bot reports.
+    /// </summary>
+    private static bool LoggedErrors(Engine? engine)
+    {
+        if (engine?.Log is not { ErrorCount: > 0 } log)
+        {
+            return false;
+        }
+        Console.WriteLine($"autoplay: {log.ErrorCount} error(s) logged, the first: {FirstLine(log.FirstError)}");
+        return true;
+    }
 
     /// <summary>Sets up each run the bot plays, before it is shown: the screen, the data folder and log of the options, and a quiet console.</summary>
     internal static void Prepare(Engine engine, HostOptions options)
