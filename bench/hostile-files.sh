@@ -12,10 +12,14 @@
 # Prints one line per case and a summary; exits 1 when a case did not hold.
 #
 #   bash bench/hostile-files.sh
+#   HOSTILE_GAME=/path/to/Barrage.Desktop bash bench/hostile-files.sh
 set -uo pipefail
 cd "$(dirname "$0")/.."
-dotnet build -c Release src/Barrage.Desktop -v quiet -nologo > /dev/null || { echo "build failed"; exit 1; }
-game=src/Barrage.Desktop/bin/Release/net10.0/Barrage.Desktop
+# HOSTILE_GAME runs another build of the game instead (an older one, to compare).
+game=${HOSTILE_GAME:-src/Barrage.Desktop/bin/Release/net10.0/Barrage.Desktop}
+if [ -z "${HOSTILE_GAME:-}" ]; then
+    dotnet build -c Release src/Barrage.Desktop -v quiet -nologo > /dev/null || { echo "build failed"; exit 1; }
+fi
 work=$(mktemp -d /tmp/barrage-hostile.XXXXXX)
 disk="$work/disk"
 cleanup() {

@@ -14,8 +14,9 @@ public static class SaveProblemBanner
     public static UnsavedProgress Build(Transform parent)
     {
         var canvas = ScreenStyle.Canvas("Save Problem", parent, sortOrder: 20);
-        var strip = ScreenStyle.Box("Save Problem Banner", canvas.Transform, ScreenStyle.Top, new Vec2(0, -6), new Vec2(1040, 48), Palette.Danger, 24f);
-        var text = ScreenStyle.Label("Text", strip.Transform, ScreenStyle.Middle, Vec2.Zero, 1010, 30, "", Palette.Text);
+        // Left of the middle, so that the settings control in the top-right corner stays clear.
+        var strip = ScreenStyle.Box("Save Problem Banner", canvas.Transform, ScreenStyle.Top, new Vec2(-80, -6), new Vec2(860, 48), Palette.Danger, 24f);
+        var text = ScreenStyle.Label("Text", strip.Transform, ScreenStyle.Middle, Vec2.Zero, 840, 27, "", Palette.Text);
         strip.SetActive(false);
         return canvas.AddComponent<UnsavedProgress>(u =>
         {
