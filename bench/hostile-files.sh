@@ -41,13 +41,15 @@ report() {
     fi
 }
 
-# play DIR SECONDS ARGS...: runs the game on DIR, killed after SECONDS; sets rc, secs and out (stdout, stderr and the log).
+# play DIR SECONDS ARGS...: runs the game on DIR, killed after SECONDS; sets rc, secs, console (what it printed)
+# and out (that and the log).
 play() {
     local dir=$1 limit=$2
     shift 2
     local started=$(date +%s.%N)
-    out=$(timeout -k 5 "$limit" "$game" --headless --data-dir "$dir" "$@" 2>&1)
+    console=$(timeout -k 5 "$limit" "$game" --headless --data-dir "$dir" "$@" 2>&1)
     rc=$?
+    out=$console
     secs=$(echo "$(date +%s.%N) - $started" | bc)
     secs=$(printf '%.1f' "$secs")
     if [ -f "$dir/Barrage.log" ]; then out="$out"$'\n'$(cat "$dir/Barrage.log"); fi
@@ -71,41 +73,38 @@ save_file() {
 level7='Level|{"Value":[7]}'
 
 # --- pipes, devices and huge files in the place of each file ------------------------------------------------------
-for file in SaveData.json Haptics.json Analytics.json remote-config.json segmentation.json analytics.jsonl Barrage.log; do
-    dir=$(fresh "fifo-$file")
-    mkfifo "$dir/$file"
-    play "$dir" 60 --frames 120
-    # Appending to a pipe cannot be done, and not writing the record or the log is an error of the run (exit 1);
-    # everything read falls back to the defaults with a warning (exit 0).
-    want=0
-    case $file in analytics.jsonl|Barrage.log) want=1 ;; esac
-    if [ $rc -eq $want ] && grep -q "$file.*not a regular file\|not a regular file.*$file" <<< "$out"; then
-        report "FIFO as $file" ok "exit $rc in ${secs} s, $(grep -c 'not a regular file' <<< "$out") line(s) saying why"
-    else
-        report "FIFO as $file" broken "exit $rc in ${secs} s (124: killed, hung)"
-    fi
-done
-
-for file in SaveData.json Haptics.json Analytics.json remote-config.json segmentation.json; do
-    dir=$(fresh "zero-$file")
-    ln -s /dev/zero "$dir/$file"
-    play "$dir" 60 --frames 120
-    if [ $rc -eq 0 ] && grep -q "reads on past the 0 bytes it states" <<< "$out"; then
-        report "link to /dev/zero as $file" ok "exit 0 in ${secs} s, the defaults and a warning"
-    else
-        report "link to /dev/zero as $file" broken "exit $rc in ${secs} s"
-    fi
-done
-
-for file in SaveData.json Haptics.json Analytics.json remote-config.json segmentation.json; do
-    dir=$(fresh "huge-$file")
-    { printf '{"a":"'; head -c 20000000 /dev/zero | tr '\0' 'x'; printf '"}'; } > "$dir/$file"
-    play "$dir" 60 --frames 120
-    if [ $rc -eq 0 ] && grep -q "is 20000008 bytes long, more than the" <<< "$out"; then
-        report "20 MB file as $file" ok "exit 0 in ${secs} s, not read"
-    else
-        report "20 MB file as $file" broken "exit $rc in ${secs} s"
-    fi
+# make KIND PATH: puts a named pipe, a link to /dev/zero or a 20 MB file at PATH.
+make() {
+    case $1 in
+        FIFO) mkfifo "$2" ;;
+        "link to /dev/zero") ln -s /dev/zero "$2" ;;
+        "20 MB file") { printf '{"a":"'; head -c 20000000 /dev/zero | tr '\0' 'x'; printf '"}'; } > "$2" ;;
+    esac
+}
+# What the log must say for each kind; the files the game appends to are tried with a pipe only (a device takes
+# what is written, and a large one is started afresh or appended to).
+declare -A says=(
+    [FIFO]="not a regular file"
+    ["link to /dev/zero"]="reads on past the 0 bytes it states"
+    ["20 MB file"]="is 20000008 bytes long, more than the"
+)
+for kind in FIFO "link to /dev/zero" "20 MB file"; do
+    for file in SaveData.json Haptics.json Analytics.json remote-config.json segmentation.json analytics.jsonl Barrage.log; do
+        case $file in analytics.jsonl|Barrage.log) [ "$kind" = FIFO ] || continue ;; esac
+        dir=$(fresh "${kind//[ \/]/-}-$file")
+        make "$kind" "$dir/$file"
+        play "$dir" 60 --frames 120
+        # Not writing the record or the log is an error of the run (exit 1); everything read falls back to the
+        # defaults with a warning (exit 0).
+        want=0
+        case $file in analytics.jsonl|Barrage.log) want=1 ;; esac
+        lines=$(grep -F "${says[$kind]}" <<< "$console" | grep -c "$file")
+        if [ $rc -eq $want ] && [ "$lines" = 1 ]; then
+            report "$kind as $file" ok "exit $rc in ${secs} s, one line saying why"
+        else
+            report "$kind as $file" broken "exit $rc in ${secs} s (124: killed, hung), $lines line(s) saying why"
+        fi
+    done
 done
 
 # --- save files that must be set aside whole, with a copy -----------------------------------------------------------

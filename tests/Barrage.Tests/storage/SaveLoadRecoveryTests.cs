@@ -41,6 +41,16 @@ public sealed class SaveLoadRecoveryTests : IDisposable
         Assert.Equal(before, _save.ReadSave());
         Assert.Contains(_save.LinesAt(LogLevel.Error), line => line.Contains(_save.SavePath));
         Assert.Equal(8, SaveLoad.Fetch(SaveKeys._level));
+        // Kept in memory, and why it is not on disk is there for the screen to show.
+        Assert.Equal("the data folder may not be written to", SaveLoad.WriteProblem);
+
+        // The disk takes writes again: the next completion writes everything the failed write held.
+        Directory.Delete(_save.TemporaryPath);
+        SaveLoad.Save("Level", 9);
+        SaveLoad.SaveProgress();
+
+        Assert.Null(SaveLoad.WriteProblem);
+        Assert.Equal(SaveFolder.FileWith(SaveFolder.Digest, ("Level", "{\"Value\":[9]}")), _save.ReadSave());
     }
 
     public static TheoryData<string, string> UnreadableFiles
@@ -224,32 +234,6 @@ public sealed class SaveLoadRecoveryTests : IDisposable
         Assert.Equal(2, _save.LinesAt(LogLevel.Warning).Count(line => line.Contains("\"Levgl\" the game does not know")));
         Assert.Equal(2, _save.LinesAt(LogLevel.Warning).Count(line => line.Contains("\"Later\" the game does not know")));
         Assert.Empty(_save.LinesAt(LogLevel.Error));
-    }
-
-    [Fact]
-    public void SaveProgress_KeepsProgressInMemoryAndSaysWhy_UntilAWriteWorksAgain()
-    {
-        SaveLoad.Save("Level", 2);
-        SaveLoad.SaveProgress();
-        string before = _save.ReadSave();
-        Directory.CreateDirectory(_save.TemporaryPath);
-
-        SaveLoad.Save("Level", 3);
-        SaveLoad.SaveProgress();
-        SaveLoad.Save("Level", 4);
-        SaveLoad.SaveProgress();
-
-        Assert.Equal(before, _save.ReadSave());
-        Assert.NotNull(SaveLoad.WriteProblem);
-        Assert.Equal(4, SaveLoad.Fetch(SaveKeys._level));
-
-        // The disk has room again: the next completion writes everything the failed writes held.
-        Directory.Delete(_save.TemporaryPath);
-        SaveLoad.Save("Level", 5);
-        SaveLoad.SaveProgress();
-
-        Assert.Null(SaveLoad.WriteProblem);
-        Assert.Equal(SaveFolder.FileWith(SaveFolder.Digest, ("Level", "{\"Value\":[5]}")), _save.ReadSave());
     }
 
     [Theory]
