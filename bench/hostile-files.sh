@@ -98,7 +98,8 @@ for kind in FIFO "link to /dev/zero" "20 MB file"; do
         # defaults with a warning (exit 0).
         want=0
         case $file in analytics.jsonl|Barrage.log) want=1 ;; esac
-        lines=$(grep -F "${says[$kind]}" <<< "$console" | grep -c "$file")
+        # (The headless run's closing lines quote its first error again; they are not counted.)
+        lines=$(grep -v '^headless: ' <<< "$console" | grep -F "${says[$kind]}" | grep -c "$file")
         if [ $rc -eq $want ] && [ "$lines" = 1 ]; then
             report "$kind as $file" ok "exit $rc in ${secs} s, one line saying why"
         else
@@ -124,7 +125,7 @@ save_file "$level7" | sed 's/"_key": "Level",/"_key": "Level", "_key": "Other",/
 set_aside "save: \"_key\" twice" "$dir" 'it names "_key" twice in _savedData[0]'
 dir=$(fresh dup-value)
 save_file 'Level|{"Value":[7],"Value":[1]}' > "$dir/SaveData.json"
-set_aside "save: \"Value\" twice in a value" "$dir" 'names "Value" twice in the top'
+set_aside "save: \"Value\" twice in a value" "$dir" 'names "Value" twice in the outermost object'
 dir=$(fresh bad-utf8)
 save_file "$level7" | sed 's/"Level"/"Lev\xffel"/' > "$dir/SaveData.json"
 set_aside "save: a byte that is not UTF-8" "$dir" "bytes that are not UTF-8 text"
@@ -214,14 +215,17 @@ else
 fi
 
 # --- temporary folders and the analytics record --------------------------------------------------------------------
-before=$(ls -d /tmp/barrage-level-* /tmp/barrage-autoplay-* 2> /dev/null | wc -l)
-timeout 120 "$game" --headless --level src/Barrage/levels/01-first-flight.json --frames 30 > /dev/null 2>&1
-timeout 300 "$game" --headless --autoplay --levels 1 > /dev/null 2>&1
-after=$(ls -d /tmp/barrage-level-* /tmp/barrage-autoplay-* 2> /dev/null | wc -l)
-if [ "$after" -eq "$before" ]; then
-    report "--level and --autoplay folders" ok "no temporary data folder left ($before before, $after after)"
+# A temporary folder of their own, so that other games on the machine do not count.
+mkdir -p "$work/tmp"
+TMPDIR="$work/tmp" timeout 120 "$game" --headless --level src/Barrage/levels/01-first-flight.json --frames 30 > /dev/null 2>&1
+level_rc=$?
+TMPDIR="$work/tmp" timeout 300 "$game" --headless --autoplay --levels 1 > /dev/null 2>&1
+bot_rc=$?
+left=$(ls -d "$work/tmp"/barrage-* 2> /dev/null | wc -l)
+if [ "$left" -eq 0 ] && [ $level_rc -eq 0 ] && [ $bot_rc -eq 0 ]; then
+    report "--level and --autoplay folders" ok "both ended (exit 0), no temporary data folder left"
 else
-    report "--level and --autoplay folders" broken "$((after - before)) left behind"
+    report "--level and --autoplay folders" broken "exits $level_rc and $bot_rc, $left left behind"
 fi
 
 dir=$(fresh rotation)

@@ -94,7 +94,7 @@ internal sealed class LogFile : IDisposable
         if (BoundedFile.NotAFile(Path) is { } notAFile)
         {
             // A pipe opened for writing waits for a reader: the game would never start.
-            throw new IOException($"{Path} {notAFile}");
+            throw new IOException("it " + notAFile);
         }
         Stream stream = _open(Path, mode);
         _onDisk = stream is FileStream;

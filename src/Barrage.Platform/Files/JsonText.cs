@@ -95,7 +95,9 @@ public static class JsonText
     /// Where a JSON value holds an object with a member name twice, as "\"_key\" twice in _savedData[1]"; null when
     /// none does. A reader would take one of the two without a word, and which one was meant cannot be known.
     /// </summary>
-    public static string? FindRepeatedName(JsonElement value) => FindRepeatedName(value, "the top");
+    public static string? FindRepeatedName(JsonElement value) => FindRepeatedName(value, Outermost);
+
+    private const string Outermost = "the outermost object";
 
     private static string? FindRepeatedName(JsonElement value, string place)
     {
@@ -113,7 +115,7 @@ public static class JsonText
                     {
                         return $"\"{name}\" twice in {place}";
                     }
-                    string inner = place == "the top" ? name : place + "." + name;
+                    string inner = place == Outermost ? name : place + "." + name;
                     if (FindRepeatedName(member.Value, inner) is { } found)
                     {
                         return found;
@@ -124,7 +126,7 @@ public static class JsonText
                 int i = 0;
                 foreach (var item in value.EnumerateArray())
                 {
-                    string inner = FormattableString.Invariant($"{(place == "the top" ? "" : place)}[{i++}]");
+                    string inner = FormattableString.Invariant($"{(place == Outermost ? "" : place)}[{i++}]");
                     if (FindRepeatedName(item, inner) is { } found)
                     {
                         return found;

@@ -193,7 +193,7 @@ public static partial class SaveLoad
         }
         else if (read.Failed)
         {
-            Log.Error($"The save file {path} {read.Problem} The file is left as it is and this run keeps its progress in memory only.");
+            Log.Error($"The save file {path} {read.Problem}. The file is left as it is and this run keeps its progress in memory only.");
             _fileProtected = true;
             _savedInformation = new();
         }

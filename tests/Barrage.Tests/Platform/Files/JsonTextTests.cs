@@ -31,7 +31,7 @@ public sealed class JsonTextTests
     {
         { "{\"a\":1,\"b\":{\"a\":2}}", null },
         { "[{\"a\":1},{\"a\":2}]", null },
-        { "{\"a\":1,\"a\":2}", "\"a\" twice in the top" },
+        { "{\"a\":1,\"a\":2}", "\"a\" twice in the outermost object" },
         { "{\"_savedData\":[{\"_key\":\"Level\"},{\"_key\":\"x\",\"_key\":\"y\"}]}", "\"_key\" twice in _savedData[1]" },
         { "{\"o\":{\"p\":{\"q\":1,\"q\":1}}}", "\"q\" twice in o.p" },
     };
