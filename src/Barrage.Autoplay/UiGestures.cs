@@ -12,7 +12,6 @@ public static class UiGestures
     public static Vec2 CentreOf(Component element)
     {
         var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"{element.Name} has no UI rectangle", nameof(element));
-        using var run = element.SceneObject.Scene?.Engine.Enter();
         return rect.ScreenRect.Center;
     }
 

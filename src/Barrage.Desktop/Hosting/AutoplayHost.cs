@@ -56,7 +56,7 @@ internal static class AutoplayHost
     /// </summary>
     private static int PlayInWindow(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
     {
-        using var renderer = new FrameRenderer();
+        FrameRenderer? renderer = null;
         HostSound? sound = null;
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         try
@@ -69,9 +69,11 @@ internal static class AutoplayHost
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
-                sound = new HostSound(recording);
+                // In the run, so that what the sound device and the renderer say goes to its log.
+                sound = engine.Run(() => new HostSound(recording));
+                var drawer = renderer = engine.Run(() => new FrameRenderer());
                 engine.AudioOutput = sound.Output;
-                Action draw = () => renderer.Draw(engine, Camera.Main);
+                Action draw = () => drawer.Draw(engine, Camera.MainOf(engine));
                 drawNow = draw;
                 played = engine;
                 host.FrameEnded = () =>
@@ -90,8 +92,13 @@ internal static class AutoplayHost
         }
         finally
         {
-            sound?.ReportUnderruns();
+            // The run has ended by now: the line goes to the console.
+            if (sound?.Underruns() is { } underruns)
+            {
+                Console.WriteLine(underruns);
+            }
             sound?.Dispose();
+            renderer?.Dispose();
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class SceneManager
         var r = _registry.Find(x => x.Name == name);
         if (r == null)
         {
-            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
+            _engine.Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
             return;
         }
         _requested = r;
@@ -57,13 +57,52 @@ public sealed class SceneManager
         var r = _registry.Find(x => x.BuildIndex == buildIndex);
         if (r == null)
         {
-            Log.Error($"Scene with build index {buildIndex} cannot be loaded: no scene has that index");
+            _engine.Log.Error($"Scene with build index {buildIndex} cannot be loaded: no scene has that index");
             return;
         }
         _requested = r;
     }
 
     public bool IsLoadPending => _requested != null;
+
+    /// <summary>Every live component of type T in the loaded scenes, in load order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in _loaded)
+        {
+            list.AddRange(s.FindAll<T>(includeInactive));
+        }
+        return list;
+    }
+
+    /// <summary>The first live component of type T in the loaded scenes, in load order, or null.</summary>
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var s in _loaded)
+        {
+            var c = s.Find<T>(includeInactive);
+            if (c != null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object carrying <paramref name="tag"/> in the loaded scenes, in load order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _loaded.Count; i++)
+        {
+            var found = _loaded[i].FindWithTag(tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Makes a new empty scene beside the loaded ones (for example a private physics scene).</summary>
     public Scene Create(string name, bool localPhysics)
@@ -87,7 +126,7 @@ public sealed class SceneManager
     {
         if (root.Transform.Parent != null)
         {
-            Log.Warning($"{root.Name} is not a root object; only root objects can be kept across loads");
+            _engine.Log.Warning($"{root.Name} is not a root object; only root objects can be kept across loads");
             return;
         }
         if (_persistent == null)
@@ -113,7 +152,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene now, outside any frame (hosts and tests start the game this way).</summary>
     public Scene LoadNow(string name)
     {
-        using var run = _engine.Enter();
+        using var run = _engine.MakeCurrent();
         Load(name);
         return RunPendingLoad() ?? throw new InvalidOperationException($"scene {name} is not registered");
     }

@@ -44,7 +44,6 @@ public sealed class UiInput
     /// </summary>
     public (bool Blocked, UiSelectable? Element) HitTest(Vec2 screen)
     {
-        using var run = _engine.Enter();
         _finder.Reset(screen);
         UiTree.Canvases(_engine.Scenes.Loaded, _canvases);
         for (int i = 0; i < _canvases.Count; i++)

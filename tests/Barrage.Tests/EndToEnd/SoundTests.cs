@@ -13,7 +13,7 @@ public sealed class SoundTests
         public Listener(int seed)
         {
             Game = new GameHarness(loadGame: false);
-            GameRandom.Seed(seed);
+            Game.Engine.SeedRandom(seed);
             Game.Engine.Audio.Output = Mix;
             Game.Engine.Audio.VoiceStarted += clip => Starts.Add((clip, Mix.Samples.Count));
             // Its every sound has its moment there: a gate, enemies to die at, a boss, a win or a fall.

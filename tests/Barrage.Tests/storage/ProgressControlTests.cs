@@ -78,6 +78,7 @@ public class ProgressControlTests
     public void Settings_StopsGameTimeWhileOpen_AndClosingUntouchedRestoresNormalSpeedWithoutAReload()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Harness.Engine.Clock.TimeScale = 0.5f;
 
         s.Open();
@@ -95,6 +96,7 @@ public class ProgressControlTests
     public void TypedLevel_IsStoredAndWrittenAtOnce_AndClosingReloadsByBuildIndex()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Open();
 
         // Every change of the text arrives: typing 12 stores 1, then 12; clearing the field stores nothing.
@@ -122,6 +124,7 @@ public class ProgressControlTests
     public void TextThatIsNoLevelNumber_StoresNothing_AndIsLogged(string text)
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Open();
         SaveLoad.Save(SaveKeys._level, 4);
         SaveLoad.SaveProgress();
@@ -139,6 +142,7 @@ public class ProgressControlTests
     public void Reset_DeletesTheFile_AndATypedLevelAfterwardsIsTheFilesOnlyEntry()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Open();
         SaveLoad.Save(SaveKeys._level, 9);
         SaveLoad.Save("CameraOffset", new Vec3(1, 2, 3));
@@ -163,6 +167,7 @@ public class ProgressControlTests
     public void Controls_UsedBeforeTheirFirstFrame_StillFindTheirScreen()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Settings.SceneObject.SetActive(true);
 
         s.Reset.ResetFullGame();
@@ -174,6 +179,7 @@ public class ProgressControlTests
     public void LoadScene_LoadsItsNamedScene()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         var loader = new SceneObject("Loader").AddComponent<LoadScene>(l => l.sceneName = "Elsewhere");
 
         loader.LoadGivenScene();

@@ -31,6 +31,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(2);
         using var _ = h;
+        using var run = h.Engine.Scope();
         s[0].Clip = Constant("a", 0.1f, 1f);
         s[1].Clip = Constant("b", 0.25f, 1f);
         s[1].Volume = 0.8f;
@@ -48,6 +49,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, _) = Stage(0);
         using var _ = h;
+        using var run = h.Engine.Scope();
 
         for (int i = 0; i < 7; i++)
         {
@@ -65,6 +67,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         s[0].Clip = Constant("held", 0.5f, 2f);
         s[0].Play();
         h.Run(1);
@@ -88,6 +91,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var source = s[0];
         source.Clip = Constant("main", 0.2f, 2f);
         source.Play();
@@ -110,6 +114,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(11);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var clip = Constant("thud", 0.05f, 1f);
         foreach (var source in s.Take(10))
         {
@@ -134,6 +139,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(20);
         using var _ = h;
+        using var run = h.Engine.Scope();
         for (int i = 0; i < s.Count; i++)
         {
             s[i].Clip = Constant($"loud {i}", 0.5f, 1f);
@@ -155,6 +161,7 @@ public sealed class AudioRendererTests
     {
         var (h, _, s) = Stage(1, record: listening);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var source = s[0];
         source.Clip = Constant("half a second", 0.1f, 0.5f);
         source.Pitch = pitch;
@@ -174,6 +181,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var source = s[0];
         source.Clip = Constant("bed", 0.2f, 0.1f);
         source.Loop = true;
@@ -191,6 +199,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(3);
         using var _ = h;
+        using var run = h.Engine.Scope();
         s[0].Clip = Constant("nan pitch", 0.3f, 1f);
         s[0].Pitch = float.NaN;
         s[1].Clip = Constant("nan volume", 0.3f, 1f);
@@ -213,6 +222,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var template = SceneObject.CreateTemplate("Template").AddComponent<AudioSource>();
         template.Clip = Constant("t", 0.5f, 1f);
         template.Play();
