@@ -106,7 +106,7 @@ public sealed class UiSlider : UiSelectable
     internal override void PointerUp(Vec2 screen, bool inside)
     {
         base.PointerUp(screen, inside);
-        OnReleased.Invoke(_value);
+        OnReleased.InvokeIn(Run, _value);
     }
 
     internal override void HandleKeys(KeyboardState keys)

@@ -14,6 +14,7 @@ public sealed class CameraPanelWritesOnceTests
     public void ADragOf30Changes_AndAReset_WriteTheSaveFileOnceEach()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         var finger = new ScreenFinger(game.Host);
         game.Run(2);
         var screens = finger.Screens;
@@ -47,6 +48,7 @@ public sealed class CameraPanelWritesOnceTests
     public void AChangeByTheKeys_IsWritten_WhenThePanelCloses()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         var finger = new ScreenFinger(game.Host);
         game.Run(2);
         var screens = finger.Screens;
@@ -65,6 +67,7 @@ public sealed class CameraPanelWritesOnceTests
         Assert.True(finger.Press(screens.OpenPanelClose), "OpenPanelClose");
         Assert.Equal(before + 1, SaveLoad.FileWrites);
         game.Relaunch();
+        using var relaunched = game.Engine.Scope();
         Assert.Equal(pitch.Value, SaveLoad.Fetch(new SaveKeys.Keys<Vec3>("Camera_defaultRotation", Vec3.Zero)).x);
     }
 }

@@ -30,6 +30,7 @@ public sealed class CameraValuesOutOfRangeTests
     public void TheCameraSeesTheLevel_AndTheLevelIsKept_WhateverTheSavedViewHolds(string offset, string rotation)
     {
         using var game = new GameHarness(loadGame: false);
+        using var run = game.Engine.Scope();
         File.WriteAllText(game.SavePath, SaveFolder.FileWith(SaveFolder.Digest,
             ("Level", "{\"Value\":[7]}"), ("Camera_defaultOffset", "{\"Value\":[" + offset + "]}"), ("Camera_defaultRotation", "{\"Value\":[" + rotation + "]}")));
         game.Register();

@@ -34,10 +34,11 @@ public sealed class HostileSettingsFilesTests
     public void TheGameStarts_WithTheDefaultsAndOneWarning_WhateverStandsAtASettingsFilesPlace(string file, string what)
     {
         using var game = new GameHarness(loadGame: false);
+        using var run = game.Engine.Scope();
         HostileFiles.Make(what, Path.Combine(game.Folder, file));
         game.Register();
 
-        HostileFiles.WithoutWaiting(() =>
+        HostileFiles.WithoutWaiting(game.Engine, () =>
         {
             game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
             game.Run(5);

@@ -18,6 +18,7 @@ public sealed class ProgressOnAFullDiskTests
     public void ProgressIsKeptInMemory_ShownAsUnsaved_AndWrittenOnceTheDiskTakesIt(bool freedBeforeTheEnd)
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(2);
         string blocked = game.SavePath + ".tmp";
         Directory.CreateDirectory(blocked);
@@ -42,6 +43,7 @@ public sealed class ProgressOnAFullDiskTests
             Directory.Delete(blocked);
         }
         game.Relaunch();
+        using var relaunched = game.Engine.Scope();
 
         Assert.Equal(freedBeforeTheEnd ? 3 : 1, SaveLoad.Fetch(SaveKeys._level));
         var warnings = game.Lines.Where(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Progress not saved: ", StringComparison.Ordinal)).ToList();

@@ -230,6 +230,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void Agent_StartsItsRecordAfresh_PastItsLimit_KeepingThePartBefore()
     {
+        using var run = _run.Scope();
         var agent = new LocalAnalyticsAgent(_folder, switchedOff: false) { MaxRecordBytes = 400 };
         agent.Start(new AgentOptions(), AnalyticsKey.Parse(AnalyticsStartUpTests.BuiltInKey));
         while (!File.Exists(agent.OldRecordPath))
@@ -255,10 +256,11 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void Agent_WhoseRecordIsAPipe_SaysSoOnce_InsteadOfWaitingForAReader()
     {
+        using var run = _run.Scope();
         HostileFiles.Make(HostileFiles.Pipe, Path.Combine(_folder, LocalAnalyticsAgent.RecordFileName));
         var agent = new LocalAnalyticsAgent(_folder, switchedOff: false);
 
-        var status = HostileFiles.WithoutWaiting(() =>
+        var status = HostileFiles.WithoutWaiting(_run, () =>
         {
             agent.Start(new AgentOptions(), AnalyticsKey.Parse(AnalyticsStartUpTests.BuiltInKey));
             return agent.LogEvent("Oruna Event");
@@ -283,11 +285,12 @@ public sealed class AnalyticsLayerTests : IDisposable
     [MemberData(nameof(HostileServedFiles))]
     public void Fetches_OfAFileThatIsNoSmallFile_FailWithOneWarning_AndReadNothing(string fileName, string what)
     {
+        using var run = _run.Scope();
         HostileFiles.Make(what, Path.Combine(_folder, fileName));
         var agent = StartedAgent();
         agent.RegisterConfigListener(new FlurryStart.MyConfigListener());
 
-        HostileFiles.WithoutWaiting(() =>
+        HostileFiles.WithoutWaiting(_run, () =>
         {
             agent.FetchConfig();
             agent.FetchSegmentation();

@@ -44,6 +44,7 @@ public sealed class CameraTuningTests : IDisposable
     [MemberData(nameof(Saved))]
     public void Load_ReplacesEachNumberOutOfItsRange_WithTheScenes_AndSaysSo(string offset, string rotation, float[] usedOffset, float[] usedRotation, int warnings)
     {
+        using var run = _run.Scope();
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, "SaveData.json"), Storage.SaveFolder.FileWith(Storage.SaveFolder.Digest,
             ("Camera_defaultOffset", "{\"Value\":[" + offset + "]}"), ("Camera_defaultRotation", "{\"Value\":[" + rotation + "]}")));
@@ -64,6 +65,7 @@ public sealed class CameraTuningTests : IDisposable
     [Fact]
     public void Load_GivesTheScenesView_WhenTheOffsetSavedIsZeroOrNone()
     {
+        using var run = _run.Scope();
         Assert.Equal((SceneOffset, SceneRotation, false), CameraTuning.Load(PanelIDs.Camera, SceneOffset, SceneRotation, Ranges));
 
         SaveLoad.Save(SaveKeys.PanelOffset(PanelIDs.Camera), Vec3.Zero);

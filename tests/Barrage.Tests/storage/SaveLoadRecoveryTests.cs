@@ -140,6 +140,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [MemberData(nameof(Undecodable))]
     public void Load_SetsTheFileAsideByteForByte_WhenItHoldsBytesThatAreNotUtf8(string fault, byte[] bytes)
     {
+        using var run = _save.Scope();
         File.WriteAllBytes(_save.SavePath, bytes);
 
         Assert.True(SaveLoad.Fetch(SaveKeys._level) == 1, fault);
@@ -152,6 +153,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void Load_UsesTheFile_WhenAByteOrderMarkStartsIt()
     {
+        using var run = _save.Scope();
         byte[] valid = System.Text.Encoding.UTF8.GetBytes(SaveFolder.FileWith(SaveFolder.Digest, ("Level", Seven)));
         File.WriteAllBytes(_save.SavePath, [0xEF, 0xBB, 0xBF, .. valid]);
 
@@ -165,11 +167,16 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [InlineData(HostileFiles.Huge, "is 3000008 bytes long, more than the 1048576 it may be")]
     public void Load_SetsAsideWhatIsNoSaveFile_AsItStands_AndStartsOver(string what, string reason)
     {
+        using var run = _save.Scope();
         HostileFiles.Make(what, _save.SavePath);
         string? link = new FileInfo(_save.SavePath).LinkTarget;
         var attributes = File.GetAttributes(_save.SavePath);
 
-        Assert.Equal(1, HostileFiles.WithoutWaiting(() => SaveLoad.Fetch(SaveKeys._level)));
+        Assert.Equal(1, HostileFiles.WithoutWaiting(() =>
+        {
+            using var reading = _save.Scope();
+            return SaveLoad.Fetch(SaveKeys._level);
+        }));
 
         // The pipe, the link or the file itself is moved aside, not read or copied.
         var kept = new FileInfo(_save.KeptPath);
@@ -202,6 +209,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [MemberData(nameof(UnreadableVectors))]
     public void Load_SetsAsideOnlyTheCameraEntry_WhenItsVectorCannotBeRead_KeepingTheLevelAndACopy(string key, string value)
     {
+        using var run = _save.Scope();
         const string Other = "{\"Value\":[{\"x\":1,\"y\":2,\"z\":-20}]}";
         string otherKey = key == "Camera_defaultOffset" ? "Camera_defaultRotation" : "Camera_defaultOffset";
         string text = SaveFolder.FileWith(SaveFolder.Digest, ("Level", Seven), (key, value), (otherKey, Other));
@@ -221,6 +229,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void Load_KeepsAnEntryItDoesNotKnow_AsItIs_AndSaysSoOnce()
     {
+        using var run = _save.Scope();
         // A byte flipped in the level's name: the level reads as the default, and the log says why.
         string text = SaveFolder.FileWith(SaveFolder.Digest, ("Levgl", Seven), ("Later", "not even a stored value"));
         _save.WriteSave(text);
@@ -229,6 +238,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
         SaveLoad.Save("Level", 2);
         SaveLoad.SaveProgress();
         _save.Restart();
+        using var relaunched = _save.Scope();
         Assert.Equal(2, SaveLoad.Fetch(SaveKeys._level));
 
         Assert.Equal(SaveFolder.FileWith(SaveFolder.Digest, ("Levgl", Seven), ("Later", "not even a stored value"), ("Level", "{\"Value\":[2]}")), _save.ReadSave());
@@ -244,6 +254,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [InlineData(true)]
     public void WriteAtExit_TriesOnceMore_AndWarnsOfWhatIsLost_WhenItStillCannotWrite(bool stillBlocked)
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 2);
         SaveLoad.SaveProgress();
         string before = _save.ReadSave();
@@ -277,6 +288,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void WriteChangesAndWriteAtExit_WriteNothing_WhenTheFileHoldsTheStore()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 2);
         SaveLoad.SaveProgress();
         int writes = SaveLoad.FileWrites;

@@ -108,6 +108,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void ErrorCount_CountsEveryErrorLine_RepeatsAndTheLogsOwnTrouble_Included()
     {
+        using var run = _run.Scope();
         _run.Log.OpenStream = (_, _) => new FullDiskStream(room: 100);
         _run.Log.OpenFile(LogPath);
         Log.Warning("a warning");
@@ -127,6 +128,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void APipeInTheLogFilesPlace_IsNotOpened_AndTheLogGoesOnWithoutAFile()
     {
+        using var run = _run.Scope();
         Directory.CreateDirectory(_folder);
         Files.HostileFiles.Make(Files.HostileFiles.Pipe, LogPath);
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Barrage.Platform;
 
 namespace Barrage.Tests.Platform.Files;
 
@@ -49,9 +50,12 @@ internal static class HostileFiles
     /// Runs <paramref name="read"/>, failing the test instead of hanging it when the read waits for a pipe's writer
     /// that never comes (the fault these files are made to show).
     /// </summary>
-    public static T WithoutWaiting<T>(Func<T> read)
+    public static T WithoutWaiting<T>(Func<T> read) => WithoutWaiting(null, read);
+
+    /// <summary>As <see cref="WithoutWaiting{T}(Func{T})"/>, with <paramref name="run"/> the current run of the read (it runs on a thread of its own).</summary>
+    public static T WithoutWaiting<T>(Engine? run, Func<T> read)
     {
-        var task = Task.Run(read);
+        var task = Task.Run(() => run == null ? read() : run.Run(read));
         Assert.True(task.Wait(TimeSpan.FromSeconds(60)), "the read is still waiting (for a pipe's writer?)");
         return task.Result;
     }

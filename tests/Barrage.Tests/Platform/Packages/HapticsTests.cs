@@ -99,6 +99,7 @@ public sealed class HapticsTests : IDisposable
     [Fact]
     public void SettingWithBytesThatAreNotUtf8_LeavesVibrationOn_WithAWarningNamingTheFile()
     {
+        using var run = _run.Scope();
         string path = Path.Combine(_folder, Haptics.FileName);
         File.WriteAllBytes(path, [.. "{\"mut"u8, 0xFF, .. "ed\": true}"u8]);
         Haptics.Reset();
