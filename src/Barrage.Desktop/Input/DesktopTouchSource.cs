@@ -23,9 +23,13 @@ internal sealed class DesktopTouchSource : ITouchSource
             FingerId = MouseTouchSource.SecondFingerId,
             // The finger rests where a thumb would, a third of the way up the middle of the screen.
             Anchor = () => new Vec2(screen.Width * 0.5f, screen.Height * 0.35f),
+            Covered = at => ui.HitTest(at).Blocked,
         };
         _controls = keys;
     }
+
+    /// <summary>The controls' finger ends with the scene; the mouse's is the player's to lift.</summary>
+    public void SceneReplaced() => _controls.SceneReplaced();
 
     /// <summary>Called once a frame, first thing in the loop: the mouse first, then the controls.</summary>
     public void Poll(List<Touch> into, float unscaledDeltaTime)

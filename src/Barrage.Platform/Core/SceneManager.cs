@@ -158,7 +158,8 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Carries out a load asked for during the frame. Returns the new scene, if any. A build that throws does not
+    /// Carries out a load asked for during the frame: the loaded scenes go, the touch source hears of it
+    /// (<see cref="ITouchSource.SceneReplaced"/>), and the new scene is built. Returns the new scene, if any. A build that throws does not
     /// end the game: what it built is destroyed before any of it is created, the exception is logged and counted
     /// with the call-in errors, and an error screen (<see cref="LoadErrorScreen"/>) takes the scene's name and
     /// index, so that reloading the scene tries its build again.
@@ -179,6 +180,8 @@ public sealed class SceneManager
                 s.DestroyAll();
             }
         }
+        // The hub and the launcher that saw the fingers go down are gone with their scene.
+        _engine.TouchSource?.SceneReplaced();
         var scene = Build(r, r.Build, out var failure);
         if (failure == null)
         {

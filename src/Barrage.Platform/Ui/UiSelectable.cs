@@ -76,6 +76,7 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
         ShowLookOn(null);
         IsPressed = false;
         IsHovered = false;
+        Run?.Ui.ControlWentAway(this);
         // A hidden element cannot keep the keyboard; its edit is dropped without a report.
         if (IsFocused)
         {

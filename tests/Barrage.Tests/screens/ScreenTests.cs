@@ -121,7 +121,7 @@ public class ScreenTests
         LevelManager.Instance!.LevelComplete();
         g.WhenEndPanelShows();
         Assert.Equal("Level :1", label.Text);
-        Assert.Equal("Next: Level 2", g.TextOf("Next Level"));
+        Assert.Equal("NEXT: level 2, from the menu", g.TextOf("Next Level"));
 
         g.Tap(g.Screens.nextButton);
         Assert.Equal("Level 2", g.TextOf("Level Label"));

@@ -7,6 +7,9 @@ public sealed class AudioRendererTests
 {
     private const int FrameSamples = AudioRenderer.SampleRate / 60;
 
+    /// <summary>Samples the mix comes out late: what a frame starts is heard from this sample of the frame on.</summary>
+    private const int Late = AudioRenderer.LatencySamples;
+
     /// <summary>A scene of <paramref name="count"/> bare sources, the mix recorded.</summary>
     private static (SceneHarness H, RecordingOutput Mix, List<AudioSource> Sources) Stage(int count, bool record = true)
     {
@@ -41,7 +44,8 @@ public sealed class AudioRendererTests
         h.Run(2);
 
         Assert.Equal(2 * FrameSamples, mix.Samples.Count);
-        Assert.All(mix.Samples, x => Assert.Equal(0.3f, x, 5));
+        Assert.All(mix.Samples.Take(Late), x => Assert.Equal(0f, x));
+        Assert.All(mix.Samples.Skip(Late), x => Assert.Equal(0.3f, x, 5));
     }
 
     [Fact]
@@ -76,7 +80,7 @@ public sealed class AudioRendererTests
         Assert.False(s[0].IsPlaying);
         h.Run(1);
 
-        var frame = mix.LastFrame;
+        var frame = mix.LastFrame[Late..];
         Assert.InRange(frame[0], 0.49f, 0.5f);
         for (int i = 1; i < AudioRenderer.ReleaseSamples; i++)
         {
@@ -101,7 +105,7 @@ public sealed class AudioRendererTests
         source.Play();
         h.Run(1);
 
-        var frame = mix.LastFrame;
+        var frame = mix.LastFrame[Late..];
         // The old main voice fades while the new one plays: 0.2 fading + 0.2 + 0.1 at first, 0.3 once it has gone.
         Assert.Equal(0.2f * (AudioRenderer.ReleaseSamples - 1) / AudioRenderer.ReleaseSamples + 0.3f, frame[0], 4);
         Assert.Equal(0.3f, frame[AudioRenderer.ReleaseSamples + 10], 5);
@@ -131,7 +135,7 @@ public sealed class AudioRendererTests
 
         // 1 + 1/2 + ... + 1/10 of one voice.
         Assert.Equal(0.05f * 2.928968f, together, 4);
-        Assert.Equal(together + 0.05f, mix.LastFrame[0], 4);
+        Assert.Equal(together + 0.05f, mix.LastFrame[Late], 4);
     }
 
     [Fact]
@@ -190,8 +194,8 @@ public sealed class AudioRendererTests
         h.Run(30);
 
         Assert.True(source.IsPlaying);
-        Assert.InRange(mix.Samples[0], 0f, 0.001f);
-        Assert.All(mix.Samples.Skip(FrameSamples), x => Assert.Equal(0.2f, x, 5));
+        Assert.InRange(mix.Samples[Late], 0f, 0.001f);
+        Assert.All(mix.Samples.Skip(FrameSamples + Late), x => Assert.Equal(0.2f, x, 5));
     }
 
     [Fact]
