@@ -56,6 +56,8 @@ internal static class AutoplayHost
         FrameRenderer? renderer = null;
         HostSound? sound = null;
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
+        // The bot's frame runs before the host draws it: a frame starts where the one before was shown.
+        var stats = options.Stats ? new FrameStats() : null;
         try
         {
             Action? drawNow = null;
@@ -73,6 +75,7 @@ internal static class AutoplayHost
                 Action draw = () => drawer.Draw(engine, Camera.MainOf(engine));
                 drawNow = draw;
                 played = engine;
+                stats?.BeginFrame(Stopwatch.GetTimestamp());
                 host.FrameEnded = () =>
                 {
                     if (Raylib.WindowShouldClose())
@@ -82,13 +85,20 @@ internal static class AutoplayHost
                     HostWindow.KeepScreenCurrent(engine.Screen);
                     Raylib.BeginDrawing();
                     draw();
+                    stats?.Drawn(Stopwatch.GetTimestamp(), engine.Clock.UnscaledDeltaTime * 1000.0, drawer.DrawCalls, drawer.Shapes);
                     Raylib.EndDrawing();
+                    stats?.Ended(Stopwatch.GetTimestamp());
                     shots?.AfterFrame(engine, draw);
+                    stats?.BeginFrame(Stopwatch.GetTimestamp());
                 };
             });
         }
         finally
         {
+            foreach (string line in stats?.Report() ?? [])
+            {
+                Console.WriteLine(line);
+            }
             // The run has ended by now: the line goes to the console.
             if (sound?.Underruns() is { } underruns)
             {
