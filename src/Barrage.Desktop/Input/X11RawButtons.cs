@@ -102,23 +102,23 @@ internal sealed unsafe class X11RawButtons : IDisposable
         while (_display != 0 && _x.Pending(_display) > 0)
         {
             _x.NextEvent(_display, buffer);
-            if (cookie->Type == MappingNotify && ((MappingEvent*)buffer)->Request == MappingPointer)
+            if (cookie->Head.Type == MappingNotify && ((MappingEvent*)buffer)->Request == MappingPointer)
             {
                 ReadMap();
                 continue;
             }
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || _x.GetEventData(_display, buffer) == 0)
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || _x.GetEventData(_display, buffer) == 0)
             {
                 continue;
             }
             var raw = (RawEvent*)cookie->Data;
             if (IsLeft(raw->Detail))
             {
-                if (cookie->EventType == XIRawButtonPress)
+                if (cookie->Head.EventType == XIRawButtonPress)
                 {
                     _clicks.Press(pointerOnWindow);
                 }
-                else if (cookie->EventType == XIRawButtonRelease)
+                else if (cookie->Head.EventType == XIRawButtonRelease)
                 {
                     found |= _clicks.Release();
                 }
@@ -200,8 +200,9 @@ internal sealed unsafe class X11RawButtons : IDisposable
     // The heads of Xlib's structures, laid out as C lays them out (a C long is 8 bytes on the 64-bit systems
     // the window library ships for).
 
+    /// <summary>What an extension's event and its data both begin with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct GenericEventCookie
+    private struct GenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -209,6 +210,12 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct GenericEventCookie
+    {
+        public GenericEventHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -227,12 +234,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public GenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
