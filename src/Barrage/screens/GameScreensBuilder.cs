@@ -54,6 +54,7 @@ public static class GameScreensBuilder
         });
 
         root.AddComponent<ClickSound>(c => c._soundManager = soundManager);
+        root.AddComponent<CoveredLabels>(c => c.view = rig.GetComponentInChildren<Camera>());
         return screens;
     }
 

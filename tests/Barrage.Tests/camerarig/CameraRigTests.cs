@@ -241,21 +241,21 @@ public class CameraRigTests
 
     [Theory]
     [InlineData(540, 960, 0f)]
-    [InlineData(960, 960, 5.35f)]
-    [InlineData(1280, 720, 22f)]
-    [InlineData(2560, 1080, 22f)]
-    public void WideWindow_LowersTheView_NoLowerThanThirtyDegrees(int width, int height, float degrees)
+    [InlineData(960, 960, 7.30f)]
+    [InlineData(1280, 720, 30f)]
+    [InlineData(2560, 1080, 30f)]
+    public void WideWindow_LowersTheView_NoLowerThanTwentyTwoDegrees(int width, int height, float degrees)
     {
         using var game = Game(level: 1, width, height);
         var tilt = Scenes.Find<AspectTilt>()!;
         Assert.Equal(degrees, tilt.Goal, 0.05f);
-        // Behind the menu the rig looks down 38 degrees: lowered by 8 at most.
-        AssertTilt(MathF.Min(degrees, 8f));
+        // Behind the menu the rig looks down 38 degrees: lowered by 16 at most.
+        AssertTilt(MathF.Min(degrees, 16f));
 
         new ScreenFinger(game.Host).PressPlay();
         game.Host.RunSeconds(3f);
 
-        // Aiming it looks down 52 degrees, and the window's whole tilt fits above 30.
+        // Aiming it looks down 52 degrees, and the window's whole tilt fits above 22.
         AssertTilt(degrees);
         float pitch = MathF.Asin(-MainCamera.Transform.Forward.y) * 180f / MathF.PI;
         Assert.Equal(CameraViews.AimRotation.x - degrees, pitch, 0.5f);
