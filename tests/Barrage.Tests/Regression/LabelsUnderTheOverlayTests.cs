@@ -3,11 +3,9 @@ using Barrage.Cameras;
 using Barrage.Combat;
 using Barrage.Flow;
 using Barrage.Launch;
-using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.Screens;
-using Barrage.Startup;
-using Barrage.Storage;
+using Barrage.Tests.EndToEnd;
 
 namespace Barrage.Tests.Regression;
 
@@ -19,33 +17,12 @@ namespace Barrage.Tests.Regression;
 /// </summary>
 public class LabelsUnderTheOverlayTests
 {
-    private static readonly (int Width, int Height)[] Windows = { (540, 960), (1280, 720) };
-
-    public static TheoryData<int, int, int> LevelsInWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        int count = LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count;
-        for (int level = 1; level <= count; level++)
-        {
-            foreach (var (w, h) in Windows)
-            {
-                data.Add(level, w, h);
-            }
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> LevelsInWindows() => ShippedLevels.LevelsInWindows();
 
     /// <summary>The shipped game in a window, on a level, aiming: the finger has been down for a while, the view has settled.</summary>
     private static GameHarness Aiming(int level, int width, int height)
     {
-        var game = new GameHarness(loadGame: false);
-        game.Engine.SeedRandom(level);
-        game.Engine.Screen.Width = width;
-        game.Engine.Screen.Height = height;
-        game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
-        SaveLoad.SaveProgress();
-        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        var game = ShippedLevels.StartAt(level, seed: level, width, height);
         game.Run(2);
         new ScreenFinger(game.Host).PressPlay();
         game.Host.Touches.Down(0, new Vec2(width * 0.5f, height * 0.35f));

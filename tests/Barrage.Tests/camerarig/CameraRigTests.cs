@@ -9,39 +9,19 @@ using Barrage.Platform;
 using Barrage.Screens;
 using Barrage.Startup;
 using Barrage.Storage;
+using Barrage.Tests.EndToEnd;
 
 namespace Barrage.Tests.CameraRig;
 
 /// <summary>The game's camera rig in the real game scene: what it shows while the player aims and the crowd flies, in any window, its views by player state, and the tuned view.</summary>
 public class CameraRigTests
 {
-    private static readonly (int Width, int Height)[] Windows = { (540, 960), (1280, 720) };
-
-    public static TheoryData<int, int, int> LevelsInWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        int count = LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count;
-        for (int level = 1; level <= count; level++)
-        {
-            foreach (var (w, h) in Windows)
-            {
-                data.Add(level, w, h);
-            }
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> LevelsInWindows() => ShippedLevels.LevelsInWindows();
 
     /// <summary>The shipped game in a window of the given size, from a saved level number, its first frames run.</summary>
     private static GameHarness Game(int level, int width = 540, int height = 960)
     {
-        var game = new GameHarness(loadGame: false);
-        game.Engine.SeedRandom(level);
-        game.Engine.Screen.Width = width;
-        game.Engine.Screen.Height = height;
-        game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
-        SaveLoad.SaveProgress();
-        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        var game = ShippedLevels.StartAt(level, seed: level, width, height);
         game.Run(2);
         return game;
     }
