@@ -111,6 +111,7 @@ internal sealed class FighterBenchmark : IBenchmark
         public Crowd(int n)
         {
             _game = new GameHarness();
+            using var run = _game.Engine.Scope();
             _game.Run(2);
             Scenes.Find<MainMenuUI>()!.OnTapToPlay();
             _game.Run(2);
@@ -134,7 +135,7 @@ internal sealed class FighterBenchmark : IBenchmark
         /// <summary>One round: the crowd launched afresh, then the median of the timed steps and the bytes allocated per step.</summary>
         public (double Ms, double Bytes) Round()
         {
-            using var run = _game.Engine.Enter();
+            using var run = _game.Engine.Scope();
             Relaunch();
             for (int i = 0; i < SettleSteps; i++)
             {
@@ -155,7 +156,7 @@ internal sealed class FighterBenchmark : IBenchmark
         /// <summary>The median time of a whole headless frame holding one physics step, with the crowd in flight.</summary>
         public double FrameMs()
         {
-            using var run = _game.Engine.Enter();
+            using var run = _game.Engine.Scope();
             Relaunch();
             var times = new List<double>();
             for (int i = 0; i < MeasuredSteps; i++)

@@ -150,6 +150,7 @@ internal sealed class PredictionBenchmark : IBenchmark
             _game = new GameHarness(loadGame: false);
             _game.Register(new[] { data });
             _game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+            using var run = _game.Engine.Scope();
             _game.Run(2);
             Scenes.Find<MainMenuUI>()!.OnTapToPlay();
             _game.Run(2);
@@ -176,7 +177,7 @@ internal sealed class PredictionBenchmark : IBenchmark
 
         public ReadOnlySpan<Vec3> Predict(float swing)
         {
-            using var run = _game.Engine.Enter();
+            using var run = _game.Engine.Scope();
             _projection.SimulateTrajectory(_ghost, Start, Velocity(swing));
             return _projection._line!.Points;
         }

@@ -14,7 +14,8 @@ namespace Barrage.Desktop.Hosting;
 /// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
 /// With <c>--headless</c> it plays as fast as it can and measures each won level's margin; otherwise in the window,
 /// at the speed of play, with the sound on the device, and <c>--shots</c> saves each screen the first time it
-/// shows. <c>--input keys</c> has it play on the keys.
+/// shows. <c>--input keys</c> has it play on the keys. With <c>--gestures</c> it tries every gesture kind on the
+/// gesture screen instead of playing levels.
 /// </summary>
 internal static class AutoplayHost
 {
@@ -30,7 +31,7 @@ internal static class AutoplayHost
         options = options with { DataDirectory = folder };
         if (options.Headless)
         {
-            return Play(levels, options, recording, moment: null, show: null);
+            return options.Gestures ? PlayGestures(levels, options, recording, moment: null, show: null) : Play(levels, options, recording, moment: null, show: null);
         }
         if (HostWindow.Open(options) is int failed)
         {
@@ -52,7 +53,7 @@ internal static class AutoplayHost
     /// </summary>
     private static int PlayInWindow(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
     {
-        using var renderer = new FrameRenderer();
+        FrameRenderer? renderer = null;
         HostSound? sound = null;
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         try
@@ -60,13 +61,16 @@ internal static class AutoplayHost
             Action? drawNow = null;
             Engine? played = null;
             Action<string>? moment = shots == null ? null : m => shots.Moment(played!, m, drawNow!);
-            return Play(levels, options, recording, moment, host =>
+            Func<IReadOnlyList<LevelData>, HostOptions, WavFileOutput?, Action<string>?, Action<HeadlessHost>?, int> play = options.Gestures ? PlayGestures : Play;
+            return play(levels, options, recording, moment, host =>
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
-                sound = new HostSound(recording);
+                // In the run, so that what the sound device and the renderer say goes to its log.
+                sound = engine.Run(() => new HostSound(recording));
+                var drawer = renderer = engine.Run(() => new FrameRenderer());
                 engine.AudioOutput = sound.Output;
-                Action draw = () => renderer.Draw(engine, Camera.Main);
+                Action draw = () => drawer.Draw(engine, Camera.MainOf(engine));
                 drawNow = draw;
                 played = engine;
                 host.FrameEnded = () =>
@@ -85,8 +89,13 @@ internal static class AutoplayHost
         }
         finally
         {
-            sound?.ReportUnderruns();
+            // The run has ended by now: the line goes to the console.
+            if (sound?.Underruns() is { } underruns)
+            {
+                Console.WriteLine(underruns);
+            }
             sound?.Dispose();
+            renderer?.Dispose();
         }
     }
 
@@ -132,6 +141,25 @@ internal static class AutoplayHost
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
+    }
+
+    /// <summary>
+    /// <c>--gestures</c>: the bot tries every gesture kind on the gesture screen, with a line per kind; the status is a
+    /// success only when every kind was recognised.
+    /// </summary>
+    private static int PlayGestures(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<string>? moment,
+        Action<HeadlessHost>? show)
+    {
+        Engine? engine = null;
+        var outcomes = GestureRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
+        {
+            engine = host.Engine;
+            Prepare(host.Engine, options);
+            host.Engine.AudioOutput = recording;
+            show?.Invoke(host);
+        }, moment);
+        recording?.Finish(engine?.Clock.Time ?? 0);
+        return outcomes.All(o => o.Recognised) ? ExitCode.Ok : ExitCode.Failed;
     }
 
     /// <summary>Sets up each run the bot plays, before it is shown: the screen, the data folder and log of the options, and a quiet console.</summary>

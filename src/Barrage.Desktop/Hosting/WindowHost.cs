@@ -61,23 +61,27 @@ internal sealed class WindowHost
     private int Play(Action<Engine> startGame)
     {
         using var engine = new Engine();
-        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, new RaylibSwingControls(engine.Keyboard),
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, engine.Screen, new RaylibSwingControls(engine.Keyboard),
             () => MTouchInput.stored?.simulateMultitouch ?? true);
         engine.KeySource = new RaylibKeys();
         HostWindow.KeepScreenCurrent(engine.Screen);
         startGame(engine);
-        // After the game has started, so that what the sound device and the renderer say goes to the run's log.
-        using var sound = new HostSound(_recording);
-        using var renderer = new FrameRenderer();
-        using var shake = new CameraShake();
-        using var rumble = GamepadRumble.ForFirstGamepad();
+        // After the game has started, and in its run, so that what the sound device and the renderer say goes to the run's log.
+        using var sound = engine.Run(() => new HostSound(_recording));
+        using var renderer = engine.Run(() => new FrameRenderer());
+        using var shake = new CameraShake(engine);
+        using var rumble = GamepadRumble.ForFirstGamepad(engine);
         engine.AudioOutput = sound.Output;
         var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
-        Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
-        Raylib.SetWindowTitle(BarrageGame.WindowTitle());
+        engine.Log.Info($"Barrage in a {engine.Screen.Width} x {engine.Screen.Height} window; data folder {engine.DataFolder.Path}");
+        if (HostWindow.Try > 1)
+        {
+            engine.Log.Info($"The window opened at try {HostWindow.Try} of {WindowRetry.Tries}: the window library had failed to open it before");
+        }
+        Raylib.SetWindowTitle(engine.Run(BarrageGame.WindowTitle));
 
         Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
-        Action draw = () => renderer.Draw(engine, Camera.Main);
+        Action draw = () => renderer.Draw(engine, Camera.MainOf(engine));
         var stats = _options.Stats ? new FrameStats() : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
@@ -94,7 +98,7 @@ internal sealed class WindowHost
             engine.Tick(seconds);
             ReadHostKeys(engine, toggleGizmos);
             // Looked up once a frame: finding the main camera walks the loaded scenes.
-            Camera? camera = Camera.Main;
+            Camera? camera = Camera.MainOf(engine);
             shake.Update(camera, seconds);
             Raylib.BeginDrawing();
             renderer.Draw(engine, camera);
@@ -115,7 +119,10 @@ internal sealed class WindowHost
             Console.WriteLine(line);
         }
         engine.Quit();
-        sound.ReportUnderruns();
+        if (sound.Underruns() is { } underruns)
+        {
+            engine.Log.Info(underruns);
+        }
         _recording?.Finish(engine.Clock.Time);
         return status;
     }
@@ -134,6 +141,8 @@ internal sealed class WindowHost
         engine.Window.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_options.DevKeys)
         {
+            // The developer keys act through the game's static names, in this run.
+            using var run = engine.Scope();
             DeveloperKeys.Read(engine.Keyboard, _developerKey, toggleGizmos);
         }
     }

@@ -6,7 +6,8 @@ namespace Barrage.Desktop.Rendering;
 
 /// <summary>
 /// Draws one whole frame of the running game, in this order: the main camera's background, the 3D world
-/// through it, the world's text labels, then the screen UI on top. Call between BeginDrawing and EndDrawing.
+/// through it, the world's text labels, then the screen UI on top, and over it the immediate-mode layers of the
+/// debug screens. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -17,12 +18,14 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text = new();
     private readonly WorldTextRenderer _worldText;
     private readonly UiRenderer _ui;
+    private readonly ImmediateUiRenderer _immediate;
     private readonly NoticeRenderer _notice;
 
     public FrameRenderer()
     {
         _worldText = new WorldTextRenderer(_text);
         _ui = new UiRenderer(_text);
+        _immediate = new ImmediateUiRenderer(_text);
         _notice = new NoticeRenderer(_text);
     }
 
@@ -67,10 +70,11 @@ internal sealed class FrameRenderer : IDisposable
             _scene.Draw(scenes, camera, ShowGizmos ? engine.CollectGizmos() : null);
             DrawCalls = _scene.DrawCalls;
             Shapes = _scene.Shapes;
-            _worldText.Draw(scenes, camera);
+            _worldText.Draw(scenes, camera, engine.Screen);
         }
         _ui.Draw(engine, scenes);
-        _notice.Draw(Notice);
+        _immediate.Draw(scenes, engine.Screen);
+        _notice.Draw(Notice, engine.Screen);
     }
 
     public void Dispose()

@@ -53,10 +53,11 @@ public sealed class WorldText : SceneListed<WorldText>
         {
             return null;
         }
+        int screenHeight = camera.RequireRun("A world label's place on the screen").Screen.Height;
         float pixelsPerUnit = camera.Orthographic
-            ? Screen.Height / (2f * camera.OrthographicSize)
-            : Screen.Height / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        float height = MathF.Max(Size * pixelsPerUnit, MinScreenHeight * Screen.Height);
+            ? screenHeight / (2f * camera.OrthographicSize)
+            : screenHeight / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float height = MathF.Max(Size * pixelsPerUnit, MinScreenHeight * screenHeight);
         Vec2 half = HalfBox(height);
         return new ScreenBox(new Vec2(screen.x, screen.y), height, new UiRect.Rect(screen.x - half.x, screen.y - half.y, half.x * 2f, half.y * 2f));
     }

@@ -6,11 +6,11 @@ namespace Barrage.Launch;
 /// The touch input hub: the one place raw touches enter the game. Each frame it fills one record per finger,
 /// which raises the tap notifications, and hands the records that changed to the registered recognisers.
 /// </summary>
-public class MTouchInput : Behaviour
+public class MTouchInput : Behaviour, IGestureScaling
 {
     public const float inchesToCentimeters = 2.54f;
 
-    private static readonly RunLocal<MTouchInput> instanceSlot = new();
+    private static readonly RunLocal<MTouchInput> instanceSlot = new("MTouchInput.instance");
 
     private static MTouchInput? _instance
     {
@@ -78,14 +78,12 @@ public class MTouchInput : Behaviour
     }
 
     /// <summary>Screen pixels per centimetre; a screen that reports no density counts as 160 dots per inch.</summary>
-    public static float ScreenPixelsPerCm
-    {
-        get
-        {
-            float dpi = Screen.Dpi == 0f ? 160f : Screen.Dpi;
-            return dpi / inchesToCentimeters;
-        }
-    }
+    public static float ScreenPixelsPerCm => PixelsPerCmAt(Screen.Dpi);
+
+    // The recognisers this hub feeds measure on the screen of the hub's own run.
+    float IGestureScaling.ScreenPixelsPerCm => PixelsPerCmAt(SceneObject.Scene!.Engine.Screen.Dpi);
+
+    private static float PixelsPerCmAt(float dpi) => (dpi == 0f ? 160f : dpi) / inchesToCentimeters;
 
     /// <summary>The live hub: the one stored, else one found in the loaded scenes, else a new one kept across loads.</summary>
     public static MTouchInput instance

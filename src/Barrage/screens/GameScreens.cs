@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Gestures;
 using Barrage.Platform;
 using Barrage.Storage;
 
@@ -32,6 +33,9 @@ public class GameScreens : Behaviour
     public SceneObject? settingsMenu;
     public UiButton? closeButton;
     public UiButton? quitButton;
+
+    /// <summary>Opens the gesture screen; only in a run that has it (see <see cref="GestureDemo"/>).</summary>
+    public UiButton? gesturesButton;
     public UiButton? cameraButton;
     public UiButton? controlButton;
     public UiButton? resetButton;
@@ -68,8 +72,9 @@ public class GameScreens : Behaviour
         }
         resetQuestion!.SetActive(false);
         settingsMenu!.SetActive(true);
-        // Empty, with the saved level number as its hint: typing 7 then makes 7, not the old number and a 7.
-        levelInput!.SetTextWithoutNotify("");
+        // Empty, with the saved level number as its hint: typing 7 then makes 7, not the old number and a 7. The
+        // level-number control hears it, so a number typed on the last visit and not played is forgotten.
+        levelInput!.Text = "";
         settings!.SceneObject.SetActive(true);
     }
 

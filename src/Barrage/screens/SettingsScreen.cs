@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Gestures;
 using Barrage.Look;
 using Barrage.Platform;
 using Barrage.Storage;
@@ -14,7 +15,7 @@ namespace Barrage.Screens;
 /// </summary>
 public static class SettingsScreen
 {
-    public const string ErasedText = "Progress erased: closing starts level 1";
+    public const string ErasedText = "Progress erased: closing shows level 1's menu";
 
     private static readonly Vec2 MenuSize = new(900, 1000);
     private const float RowWidth = 820f;
@@ -46,15 +47,23 @@ public static class SettingsScreen
         // The vibration switch allows vibration in its on state; it starts as the player last left it.
         screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 80, on: !Haptics.Muted);
 
-        Row(m, "Level", "Go to level", -25);
-        screens.levelInput = LevelInput(m, -25);
+        var levelLabel = Row(m, "Level", "Go to level", -25);
+        screens.levelInput = LevelInput(m, -25, levelLabel);
 
         var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -215), RowWidth, 34, ErasedText, Palette.Gold);
         erased.SceneObject.SetActive(false);
         screens.resetButton = ScreenStyle.Button("Reset Button", m, ScreenStyle.Middle, new Vec2(0, -140), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
             Palette.Neutral, "RESET PROGRESS", 50);
-        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(0, -290), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
-            Palette.Neutral, "QUIT GAME", 50, Window.RequestQuit);
+        // In a developer's run the gesture screen shares Quit's row.
+        var run = root.Scene?.Engine;
+        bool gestures = GestureDemo.IsOffered(run);
+        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(gestures ? -210 : 0, -290),
+            new Vec2(gestures ? 400 : RowWidth, ScreenStyle.SmallButtonHeight), Palette.Neutral, "QUIT GAME", 50, Window.RequestQuit);
+        if (gestures)
+        {
+            screens.gesturesButton = ScreenStyle.Button("Gestures Button", m, ScreenStyle.Middle, new Vec2(210, -290), new Vec2(400, ScreenStyle.SmallButtonHeight),
+                Palette.Button, "GESTURES", 50, () => run!.Scenes.Load(GestureDemo.SceneName));
+        }
         screens.closeButton = ScreenStyle.Button("Close Button", m, ScreenStyle.Middle, new Vec2(0, -420), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
             screens.CloseSettings);
 
@@ -79,7 +88,7 @@ public static class SettingsScreen
     }
 
     /// <summary>A row's label, on the left of the menu.</summary>
-    private static void Row(Transform menu, string name, string text, float y) =>
+    private static UiText Row(Transform menu, string name, string text, float y) =>
         ScreenStyle.Label($"{name} Label", menu, ScreenStyle.Middle, new Vec2(-150, y), 500, 54, text, Palette.Text, TextAlignment.Left);
 
     /// <summary>An on/off button on the right of a row, its look authored for its starting state.</summary>
@@ -120,10 +129,10 @@ public static class SettingsScreen
         var reset = erase.SceneObject.AddComponent<ResetData>();
         erase.OnClick.Add(reset.ResetFullGame);
         erase.OnClick.Add(() => erasedNote.SetActive(true));
-        // A number typed before the reset is gone with the rest: the input shows the saved number again, 1.
+        // A number typed before the reset is gone with the rest: the input, emptied, shows the saved number again, 1.
         erase.OnClick.Add(() =>
         {
-            screens.levelInput!.SetTextWithoutNotify("");
+            screens.levelInput!.Text = "";
             screens.levelInput.Placeholder!.GetComponent<SavedLevelHint>()!.Refresh();
         });
         erase.OnClick.Add(() => question.SetActive(false));
@@ -161,9 +170,10 @@ public static class SettingsScreen
 
     /// <summary>
     /// The level-number input on the right of a row: digits only, five at most, every change handed to the
-    /// level-number control. While empty it shows, greyed, the saved level number.
+    /// level-number control, which says in the row's <paramref name="label"/> when what is typed cannot be played.
+    /// While empty it shows, greyed, the saved level number.
     /// </summary>
-    private static UiInputField LevelInput(Transform menu, float y)
+    private static UiInputField LevelInput(Transform menu, float y, UiText label)
     {
         var size = new Vec2(220, 96);
         var box = ScreenStyle.Box("Level Input", menu, ScreenStyle.Middle, new Vec2(290, y), size, Palette.Text, 24f);
@@ -173,7 +183,11 @@ public static class SettingsScreen
         hint.SceneObject.Name = "Placeholder";
         hint.Color = Palette.Off;
         hint.SceneObject.AddComponent<SavedLevelHint>(h => h.text = hint);
-        var control = box.AddComponent<LevelNumber>();
+        var control = box.AddComponent<LevelNumber>(l =>
+        {
+            l.note = label;
+            l.problemColor = Palette.Danger;
+        });
         return box.AddComponent<UiInputField>(f =>
         {
             f.ContentType = InputContentType.Digits;

@@ -15,7 +15,7 @@ public sealed class DesktopTouchSourceTests : IDisposable
     public DesktopTouchSourceTests()
     {
         _engine.Log.ToConsole = false;
-        _source = new DesktopTouchSource(_mouse, _engine.Ui, _keys, () => true);
+        _source = new DesktopTouchSource(_mouse, _engine.Ui, _engine.Screen, _keys, () => true);
     }
 
     public void Dispose() => _engine.Dispose();
@@ -28,7 +28,11 @@ public sealed class DesktopTouchSourceTests : IDisposable
 
         public bool IsSecondFingerKeyDown { get; set; }
 
+        public bool IsMirrorFingerKeyDown => false;
+
         public bool IsInsideWindow => true;
+
+        public int WindowWidth => 540;
 
         public int WindowHeight => 960;
     }

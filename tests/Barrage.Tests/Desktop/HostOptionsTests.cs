@@ -51,6 +51,9 @@ public sealed class HostOptionsTests
         { "--shots shots", new HostOptions { ShotsFolder = "shots" } },
         { "--dev-keys --width 800", new HostOptions { DevKeys = true, Width = 800 } },
         { "--stats --frames 300", new HostOptions { Stats = true, Frames = 300 } },
+        { "--gestures", new HostOptions { Gestures = true } },
+        { "--gestures --headless --autoplay", new HostOptions { Gestures = true, Headless = true, Autoplay = true } },
+        { "--gestures --autoplay --shots /tmp/g --width 1280 --height 720", new HostOptions { Gestures = true, Autoplay = true, ShotsFolder = "/tmp/g", Width = 1280, Height = 720 } },
     };
 
     [Theory]
@@ -101,6 +104,10 @@ public sealed class HostOptionsTests
     [InlineData("--analytics-key", "--analytics-key needs a value")]
     [InlineData("--analytics-key K7QXW2PLM4ZTR9HNJC5", "--analytics-key must be 20 upper-case letters and digits (it has 19 characters)")]
     [InlineData("--analytics-key k7qxw2plm4ztr9hnjc5d", "--analytics-key must be 20 upper-case letters and digits (character 1 is neither)")]
+    [InlineData("--gestures --autoplay --levels 2", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--gestures --autoplay --fail-first", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--gestures --level a.json", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--gestures --autoplay --input touch", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
     public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
     {
         var parsed = HostOptions.Parse(commandLine.Split(' '));

@@ -49,8 +49,11 @@ internal static class ShippedLevels
             game.Engine.Screen.Height = height;
         }
         game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
-        SaveLoad.SaveProgress();
+        game.Engine.Run(() =>
+        {
+            SaveLoad.Save(SaveKeys._level, level);
+            SaveLoad.SaveProgress();
+        });
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         return game;
     }

@@ -65,6 +65,7 @@ public class LabelsUnderTheOverlayTests
     public void Aiming_KeepsEveryLabelToReadClearOfTheOverlay_AndDrawsNoneUnderIt(int level, int width, int height)
     {
         using var game = Aiming(level, width, height);
+        using var run = game.Engine.Scope();
         var covers = Covers;
         Assert.Contains(covers, c => c.SceneObject.Name == "Level Bar");
         Assert.Contains(covers, c => c.SceneObject.Name == "Progress Strip");
@@ -101,6 +102,7 @@ public class LabelsUnderTheOverlayTests
     public void Aiming_ShowsTheCrowdsPlatformWhole_AndALandscapeWindowTheLaneWide(int level, int width, int height)
     {
         using var game = Aiming(level, width, height);
+        using var run = game.Engine.Scope();
         var launcher = LevelManager.Instance!.Player!.mPlayer!;
         var course = new CourseMap();
         course.Refresh(LevelManager.Instance.levelProperties);

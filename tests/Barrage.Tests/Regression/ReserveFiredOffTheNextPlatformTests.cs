@@ -24,6 +24,7 @@ public class ReserveFiredOffTheNextPlatformTests
             gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 2);
             next = c.AddPlatform("Next", new Vec3(0, 0, 12), 40);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var launcher = s.Launcher;
         var first = s.Crowd[0];

@@ -39,6 +39,7 @@ public class ScreensReadCleanlyTests
     public void CameraCard_HidesTheMenuBehindIt(int width, int height)
     {
         using var game = OnTheCameraCard(width, height);
+        using var run = game.Engine.Scope();
         var screens = Scenes.Find<GameScreens>()!;
         var card = screens.cameraSetting!.panel!;
         Assert.True(card.ActiveInHierarchy);
@@ -64,6 +65,7 @@ public class ScreensReadCleanlyTests
         try
         {
             using var game = OnTheCameraCard(540, 960);
+            using var run = game.Engine.Scope();
             var panel = Scenes.Find<CameraSetting>()!;
             var shown = new[] { panel.PositionX, panel.PositionY, panel.PositionZ, panel.RotationX, panel.RotationY }
                 .Select(s => s.slider!.valueText!.Text).ToArray();

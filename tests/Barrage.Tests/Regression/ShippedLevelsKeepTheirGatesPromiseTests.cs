@@ -32,6 +32,7 @@ public class ShippedLevelsKeepTheirGatesPromiseTests
     public void Overlay_ShowsTheReserve_AsTheGatesDrawOnIt_AndMarksItEmpty()
     {
         using var game = ShippedLevels.StartAt(1, seed: 1);
+        using var run = game.Engine.Scope();
         new ScreenFinger(game.Host).PressPlay();
         game.Run(2);
         var count = Scenes.Find<ReserveCount>()!;

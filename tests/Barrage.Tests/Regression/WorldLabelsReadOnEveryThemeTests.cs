@@ -49,6 +49,7 @@ public class WorldLabelsReadOnEveryThemeTests
         {
             using var game = new GameHarness(loadGame: false);
             game.Register();
+            using var run = game.Engine.Scope();
             SaveLoad.Save(SaveKeys._level, level);
             SaveLoad.SaveProgress();
             game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);

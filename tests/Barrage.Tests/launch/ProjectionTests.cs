@@ -69,6 +69,8 @@ public sealed class ProjectionTests
 
         public Vec3[] Predict(Vec3 start, Vec3 velocity)
         {
+            // The preview is the launcher's, called here between frames: in the course's run.
+            using var run = Harness.Engine.Scope();
             Projection.SimulateTrajectory(Ghost, start, velocity);
             return Projection._line!.Points.ToArray();
         }
@@ -192,6 +194,7 @@ public sealed class ProjectionTests
         using var game = new GameHarness(loadGame: false);
         game.Register(new[] { level });
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        using var run = game.Engine.Scope();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         game.Run(2);
