@@ -100,14 +100,16 @@ public sealed record HostOptions
         Switch("--headless", new[]
         {
             "no window and no sound device: fixed 1/60 s frames; runs --frames frames",
-            $"(default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
+            $"(default {DefaultHeadlessFrames}) and exits 1 if any game code threw or",
+            "anything logged an error",
         }, o => o with { Headless = true }),
         Switch("--autoplay", new[]
         {
             "a bot plays every level once through the screens, from a fresh data",
             "folder, prints a line per level (shots, fighters left, game time, and",
             "how many of its tried swings still win) and the controls it pressed,",
-            "and exits 0 only if it won them all; in the window, or with --headless",
+            "and exits 0 only if it won them all and nothing logged an error; in the",
+            "window, or with --headless",
             "as fast as it can",
         }, o => o with { Autoplay = true }),
         Whole("--levels", "with --autoplay: play levels 1 to N (past the last level file they repeat)", CountOf("levels"),
@@ -133,7 +135,7 @@ public sealed record HostOptions
             (o, v) => o with { LevelPath = v }),
         Switch("--watch", new[] { "with --level, in the window: read the file again whenever it changes" }, o => o with { Watch = true }),
         Switch("--verbose", new[] { "the log also carries the game's development traces" }, o => o with { Verbose = true }),
-        Switch("--stats", new[] { "in the window, print frame-time percentiles (p50, p95, p99) and draw", "calls per frame at exit" },
+        Switch("--stats", new[] { "in the window (with --autoplay too), print frame-time percentiles (p50,", "p95, p99), the whole frame interval and draw calls per frame at exit" },
             o => o with { Stats = true }),
         Switch("--dev-keys", new[]
         {
@@ -163,8 +165,8 @@ public sealed record HostOptions
             "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay"),
         ((o, _) => o.Levels != null && !o.Autoplay, "--levels chooses how many levels the bot plays: use it with --autoplay"),
         ((o, _) => o.FailFirst && !o.Autoplay, "--fail-first is how the bot starts: use it with --autoplay"),
-        ((o, _) => o.Stats && (o.Headless || o.Autoplay),
-            "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay"),
+        ((o, _) => o.Stats && o.Headless,
+            "--stats measures the frames drawn in the window: it cannot be used with --headless"),
         ((o, _) => o.Headless && o.ShotsFolder != null, "screen shots need a window: --shots cannot be used with --headless"),
         ((o, _) => o.Headless && o.ScreenshotPath != null, "a screenshot needs a window: --screenshot cannot be used with --headless"),
         ((o, args) => o.Gestures && (o.Levels != null || o.FailFirst || o.LevelPath != null || args.Contains("--input")),

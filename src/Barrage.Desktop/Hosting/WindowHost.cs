@@ -86,7 +86,7 @@ internal sealed class WindowHost
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
         {
-            long frameStart = Stopwatch.GetTimestamp();
+            stats?.BeginFrame(Stopwatch.GetTimestamp());
             HostWindow.KeepScreenCurrent(engine.Screen);
             engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
@@ -102,9 +102,10 @@ internal sealed class WindowHost
             shake.Update(camera, seconds);
             Raylib.BeginDrawing();
             renderer.Draw(engine, camera);
-            // Timed before the end of drawing: that is where Raylib waits for the display's next frame.
-            stats?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, seconds * 1000.0, renderer.DrawCalls, renderer.Shapes);
+            // The end of drawing is timed apart: that is where Raylib flushes, swaps and waits for the display's next frame.
+            stats?.Drawn(Stopwatch.GetTimestamp(), seconds * 1000.0, renderer.DrawCalls, renderer.Shapes);
             Raylib.EndDrawing();
+            stats?.Ended(Stopwatch.GetTimestamp());
             shots?.AfterFrame(engine, draw);
             frames++;
             if (_options.Frames is int last && frames >= last)

@@ -23,11 +23,11 @@ public static class CameraPanel
     public static readonly Vec2 Position = new(90, 40);
 
     /// <summary>The sliders' ranges: the pivot's x and y either way, its distance back, the view's pitch and its turn.</summary>
-    public static readonly Vec2 SideRange = new(-6f, 6f);
-    public static readonly Vec2 HeightRange = new(-6f, 6f);
-    public static readonly Vec2 DistanceRange = new(-40f, -12f);
-    public static readonly Vec2 PitchRange = new(20f, 80f);
-    public static readonly Vec2 TurnRange = new(-45f, 45f);
+    public static readonly Vec2 SideRange = AimTuning.Ranges.Side;
+    public static readonly Vec2 HeightRange = AimTuning.Ranges.Height;
+    public static readonly Vec2 DistanceRange = AimTuning.Ranges.Distance;
+    public static readonly Vec2 PitchRange = AimTuning.Ranges.Pitch;
+    public static readonly Vec2 TurnRange = AimTuning.Ranges.Turn;
 
     private const float RowHeight = 90f;
 

@@ -44,7 +44,7 @@ public sealed class CameraSettingTests
     }
 
     [Fact]
-    public void RotY_MovedTo15_TurnsTheViewAndSavesTheWholeRotation()
+    public void RotY_MovedTo15_TurnsTheView_AndTheWholeRotationIsSavedWhenThePanelCloses()
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation);
         using var run = scene.Harness.Engine.Scope();
@@ -53,6 +53,9 @@ public sealed class CameraSettingTests
 
         Assert.Equal(new Vec3(20f, 15f, 7f), scene.View.LookOffset);
         Assert.Equal("15.00", scene.Binders[4].valueText!.Text);
+        // The change is complete when the panel closes (or a drag ends): the file takes it then, not at each value.
+        Assert.Equal((SceneOffset, new Vec3(20f, 0f, 7f)), scene.SavedOnDisk());
+        scene.Panel.Setting(false, "Camera");
         Assert.Equal((SceneOffset, new Vec3(20f, 15f, 7f)), scene.SavedOnDisk());
     }
 
