@@ -74,7 +74,7 @@ public sealed record HostOptions
     /// <summary>The gesture screen shows instead of the game's main menu; with <see cref="Autoplay"/>, the bot tries every gesture kind on it.</summary>
     public bool Gestures { get; init; }
 
-    /// <summary>In the window, frame-time percentiles and draw calls per frame are printed at exit.</summary>
+    /// <summary>In the window, the first frame's time since the start, frame-time percentiles and draw calls per frame are printed at exit.</summary>
     public bool Stats { get; init; }
 
     public bool ShowHelp { get; init; }
@@ -135,7 +135,12 @@ public sealed record HostOptions
             (o, v) => o with { LevelPath = v }),
         Switch("--watch", new[] { "with --level, in the window: read the file again whenever it changes" }, o => o with { Watch = true }),
         Switch("--verbose", new[] { "the log also carries the game's development traces" }, o => o with { Verbose = true }),
-        Switch("--stats", new[] { "in the window (with --autoplay too), print frame-time percentiles (p50,", "p95, p99), the whole frame interval and draw calls per frame at exit" },
+        Switch("--stats", new[]
+        {
+            "in the window (with --autoplay too), print at exit how long after the",
+            "start the first frame was shown, frame-time percentiles (p50, p95,",
+            "p99), the whole frame interval and draw calls per frame",
+        },
             o => o with { Stats = true }),
         Switch("--dev-keys", new[]
         {
