@@ -22,9 +22,10 @@ internal static class AutoplayHost
     /// <summary>
     /// Plays the levels with quiet logs and a line per level, in the data folder of <paramref name="options"/> (a fresh
     /// one unless <c>--data-dir</c> named one); the status is a success only when every level was won and the run
-    /// logged no error.
+    /// logged no error. <paramref name="launch"/> is what the launch holds (its data folder's claim), let go if the
+    /// window's failure ends or restarts the process.
     /// </summary>
-    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
+    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options, IDisposable launch, WavFileOutput? recording)
     {
         string folder = options.DataDirectory!;
         if (File.Exists(Path.Combine(folder, "SaveData.json")))
@@ -36,7 +37,7 @@ internal static class AutoplayHost
         {
             return options.Gestures ? PlayGestures(levels, options, recording, moment: null, show: null) : Play(levels, options, recording, moment: null, show: null);
         }
-        if (HostWindow.Open(options) is int failed)
+        if (HostWindow.Open(options, launch) is int failed)
         {
             return failed;
         }
