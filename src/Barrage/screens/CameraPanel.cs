@@ -34,6 +34,9 @@ public static class CameraPanel
     /// <summary>Puts the sliders and the reset control on <paramref name="card"/>, bound to <paramref name="panel"/>, which tunes the rig's aiming view.</summary>
     public static void Fill(Transform card, CameraSetting panel, SmoothCamera rig, GameScreens screens, UiImage dim)
     {
+        // The dimming is nearly clear while the card shows: the card itself is solid, so that nothing of the screens
+        // behind it (the menu's hint, the overlay) shows through its rows.
+        card.SceneObject.GetComponent<UiImage>()!.Color = Palette.Card with { a = 1f };
         var view = GameCameraRig.AimingView(rig);
         panel.cameraState = view;
         panel.defaultOffset = CameraViews.AimOffset;

@@ -55,6 +55,7 @@ public static class GameScreensBuilder
         });
 
         root.AddComponent<ClickSound>(c => c._soundManager = soundManager);
+        root.AddComponent<CoveredLabels>(c => c.view = rig.GetComponentInChildren<Camera>());
         return screens;
     }
 
