@@ -6,3 +6,4 @@ using Xunit.v3;
 // nothing a test touches is shared by the process but the console. A level's end-to-end cases are the suite's
 // longest; run one after the other they would make its length.
 [assembly: Parallelization(Mode = ParallelMode.All)]
+[assembly: TestCollectionOrderer(typeof(Barrage.Tests.LongestFirst))]
