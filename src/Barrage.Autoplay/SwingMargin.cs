@@ -26,14 +26,6 @@ public static class SwingMargin
     public static LevelOutcome Play(IReadOnlyList<LevelData> levels, int levelNumber, (int Width, int Height) screen,
         BotInput input = BotInput.Touch) => Play(levels, levelNumber, screen, input, plan: null);
 
-    /// <summary>Plays the level (see <see cref="Play(IReadOnlyList{LevelData}, int, ValueTuple{int, int}, BotInput)"/>) and measures its margin; null when the bot does not win it.</summary>
-    public static LevelMargin? Measure(IReadOnlyList<LevelData> levels, int levelNumber, (int Width, int Height) screen,
-        BotInput input = BotInput.Touch)
-    {
-        var played = Play(levels, levelNumber, screen, input);
-        return played.Won ? Measure(levels, levelNumber, played, screen, input) : null;
-    }
-
     /// <summary>
     /// The margin of <paramref name="played"/>, a play of level <paramref name="levelNumber"/> started as
     /// <see cref="AutoplayRun.StartLevel"/> starts one, seeded with the level's number: every swing tried is replayed.
