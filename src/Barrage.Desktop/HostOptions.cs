@@ -74,6 +74,9 @@ public sealed record HostOptions
     /// <summary>With <see cref="Autoplay"/>: the bot first throws level 1 away, then wins it after pressing Retry.</summary>
     public bool FailFirst { get; init; }
 
+    /// <summary>The gesture screen shows instead of the game's main menu; with <see cref="Autoplay"/>, the bot tries every gesture kind on it.</summary>
+    public bool Gestures { get; init; }
+
     /// <summary>In the window, frame-time percentiles and draw calls per frame are printed at exit.</summary>
     public bool Stats { get; init; }
 
@@ -122,7 +125,7 @@ public sealed record HostOptions
             (o, v) => o with { Input = v == "keys" ? BotInput.Keys : BotInput.Touch },
             v => v is "touch" or "keys" ? null : $"--input must be touch or keys, not '{v}'"),
         Switch("--fail-first", new[] { "with --autoplay: the bot throws level 1 away first, then presses Retry" }, o => o with { FailFirst = true }),
-        Text("--shots", "DIR", new[] { "in the window, save each screen (menu, gameplay, complete, fail,", "settings) as DIR/NAME.png the first time it shows" },
+        Text("--shots", "DIR", new[] { "in the window, save each screen (menu, gameplay, complete, fail,", "settings, gestures) as DIR/NAME.png the first time it shows" },
             (o, v) => o with { ShotsFolder = v }),
         Text("--audio-out", "FILE", new[] { "also write the sound, as mixed, to FILE (a 16-bit .wav); works with", "--headless too, and prints its length, peak and RMS at the end" },
             (o, v) => o with { AudioOutPath = v }, EndsWith("--audio-out", ".wav")),
@@ -141,13 +144,24 @@ public sealed record HostOptions
         Switch("--verbose", new[] { "the log also carries the game's development traces" }, o => o with { Verbose = true }),
         Switch("--stats", new[] { "in the window, print frame-time percentiles (p50, p95, p99) and draw", "calls per frame at exit" },
             o => o with { Stats = true }),
-        Switch("--dev-keys", new[] { "in the window, the developer keys work: P play, C complete the level,", "F fail it, R reload the game scene, G show the gizmos" },
-            o => o with { DevKeys = true }),
+        Switch("--dev-keys", new[]
+        {
+            "in the window, the developer keys work: P play, C complete the level,",
+            "F fail it, R reload the game scene, G show the gizmos; the settings",
+            "offer the gesture screen",
+        }, o => o with { DevKeys = true }),
+        Switch("--gestures", new[]
+        {
+            "open the gesture screen: a button per gesture kind registers its",
+            "recogniser, and what it reports is listed; with --autoplay the bot",
+            "makes every kind's gesture, prints a line per kind, and exits 0 only",
+            "if all were recognised",
+        }, o => o with { Gestures = true }),
         Switch("--help", new[] { "show this help" }, o => o with { ShowHelp = true }),
     };
 
     /// <summary>What <c>--margins</c> leaves out: play through the screens, a window, sound.</summary>
-    private static readonly string[] MarginsApart = { "--autoplay", "--frames", "--screenshot", "--shots", "--audio-out", "--watch", "--stats" };
+    private static readonly string[] MarginsApart = { "--autoplay", "--gestures", "--frames", "--screenshot", "--shots", "--audio-out", "--watch", "--stats" };
 
     /// <summary>
     /// What may not go together, in the order it is checked: the first rule the options break is the message. Each
@@ -167,6 +181,8 @@ public sealed record HostOptions
             "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay"),
         ((o, _) => o.Headless && o.ShotsFolder != null, "screen shots need a window: --shots cannot be used with --headless"),
         ((o, _) => o.Headless && o.ScreenshotPath != null, "a screenshot needs a window: --screenshot cannot be used with --headless"),
+        ((o, args) => o.Gestures && (o.Levels != null || o.FailFirst || o.LevelPath != null || args.Contains("--input")),
+            "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels"),
     };
 
     public static string Usage { get; } = string.Join('\n', new[]
@@ -180,7 +196,9 @@ public sealed record HostOptions
         "",
         "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
         "or Up to fire on release; a gamepad swings with its left stick or triggers and fires with",
-        "its lower face button. Enter presses Play, Next or Retry; Esc opens and closes the",
+        "its lower face button. With the mouse button down, Space held is a second finger beside the",
+        "mouse and Ctrl held a second finger mirrored about the window's middle (pinch and rotate).",
+        "Enter presses Play, Next or Retry; Esc opens and closes the",
         "settings; F11 switches full screen; the window's close button, or Quit in the settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
         "  xvfb-run -a dotnet run --project src/Barrage.Desktop",

@@ -1,6 +1,7 @@
 using Barrage.Desktop;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Hosting;
+using Barrage.Gestures;
 using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.Startup;
@@ -72,5 +73,9 @@ void StartGame(Engine engine)
     {
         BarrageGame.Register(engine, levels);
     }
-    engine.Scenes.LoadNow(BarrageGame.FirstScene);
+    if (options.Gestures || options.DevKeys)
+    {
+        GestureDemo.Register(engine);
+    }
+    engine.Scenes.LoadNow(options.Gestures ? GestureDemo.SceneName : BarrageGame.FirstScene);
 }

@@ -14,7 +14,8 @@ namespace Barrage.Desktop.Hosting;
 /// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
 /// With <c>--headless</c> it plays as fast as it can; otherwise in the window, at the speed of play, with the sound
 /// on the device, and <c>--shots</c> saves each screen the first time it shows. <c>--input keys</c> has it play on
-/// the keys. It only plays: the margins are <c>--margins</c>'s (see <see cref="MarginsHost"/>).
+/// the keys. With <c>--gestures</c> it tries every gesture kind on the gesture screen instead of playing levels. It
+/// only plays: the margins are <c>--margins</c>'s (see <see cref="MarginsHost"/>).
 /// </summary>
 internal static class AutoplayHost
 {
@@ -30,7 +31,7 @@ internal static class AutoplayHost
         options = options with { DataDirectory = folder };
         if (options.Headless)
         {
-            return Play(levels, options, recording, moment: null, show: null);
+            return options.Gestures ? PlayGestures(levels, options, recording, moment: null, show: null) : Play(levels, options, recording, moment: null, show: null);
         }
         if (HostWindow.Open(options) is int failed)
         {
@@ -60,7 +61,8 @@ internal static class AutoplayHost
             Action? drawNow = null;
             Engine? played = null;
             Action<string>? moment = shots == null ? null : m => shots.Moment(played!, m, drawNow!);
-            return Play(levels, options, recording, moment, host =>
+            Func<IReadOnlyList<LevelData>, HostOptions, WavFileOutput?, Action<string>?, Action<HeadlessHost>?, int> play = options.Gestures ? PlayGestures : Play;
+            return play(levels, options, recording, moment, host =>
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
@@ -129,6 +131,25 @@ internal static class AutoplayHost
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
+    }
+
+    /// <summary>
+    /// <c>--gestures</c>: the bot tries every gesture kind on the gesture screen, with a line per kind; the status is a
+    /// success only when every kind was recognised.
+    /// </summary>
+    private static int PlayGestures(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording, Action<string>? moment,
+        Action<HeadlessHost>? show)
+    {
+        Engine? engine = null;
+        var outcomes = GestureRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
+        {
+            engine = host.Engine;
+            Prepare(host.Engine, options);
+            host.Engine.AudioOutput = recording;
+            show?.Invoke(host);
+        }, moment);
+        recording?.Finish(engine?.Clock.Time ?? 0);
+        return outcomes.All(o => o.Recognised) ? ExitCode.Ok : ExitCode.Failed;
     }
 
     /// <summary>Sets up each run the bot plays, before it is shown: the screen, the data folder and log of the options, and a quiet console.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Barrage.Platform;
 using Raylib_cs;
 
@@ -11,26 +12,49 @@ internal static class HostWindow
     private const int MinimumWidth = 240;
     private const int MinimumHeight = 320;
 
-    /// <summary>Opens the window at 60 frames a second; on failure says why in one line and returns the exit status, else null.</summary>
+    /// <summary>The try this process opens its window on (see <see cref="WindowRetry"/>): above 1 after the window library failed in an earlier start.</summary>
+    public static int Try { get; private set; } = 1;
+
+    /// <summary>
+    /// Opens the window at 60 frames a second; on failure says why in one line and returns the exit status, else
+    /// null. When the window library fails inside Raylib's window opening, this does not return: the process
+    /// starts afresh for another try, or, with no try left, says why and ends with the same status.
+    /// </summary>
     public static int? Open(HostOptions options)
     {
-        string? problem = DisplayProbe.FindProblem();
-        if (problem != null)
+        Try = WindowRetry.Current(Environment.GetEnvironmentVariable);
+        if (Open(() => (DisplayProbe.FindProblem(out IDisposable? held), held), () => OpenWindow(options), Console.Error) is int failed)
         {
-            Console.Error.WriteLine(DisplayProbe.Message(problem));
-            return ExitCode.CannotStart;
-        }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RaylibLog.Quietly(() => Raylib.InitWindow(options.Width, options.Height, Title));
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayProbe.Message("the window could not be opened"));
-            return ExitCode.CannotStart;
+            return failed;
         }
         // Esc belongs to the game (it opens and closes its settings); only the close button ends the loop by itself.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib.SetTargetFPS(60);
+        return null;
+    }
+
+    /// <summary>
+    /// The opening's order, apart from the machine: <paramref name="probe"/> looks for a display and hands back the
+    /// connection it asked on, which is held while <paramref name="openWindow"/> opens the window (true when it
+    /// did) and closed after; a problem is written to <paramref name="error"/> in one line.
+    /// </summary>
+    internal static int? Open(Func<(string? Problem, IDisposable? Connection)> probe, Func<bool> openWindow, TextWriter error)
+    {
+        (string? problem, IDisposable? connection) = probe();
+        using (connection)
+        {
+            if (problem != null)
+            {
+                error.WriteLine(DisplayProbe.Message(problem));
+                return ExitCode.CannotStart;
+            }
+            if (!openWindow())
+            {
+                error.WriteLine(DisplayProbe.Message("the window could not be opened"));
+                return ExitCode.CannotStart;
+            }
+        }
         return null;
     }
 
@@ -42,5 +66,28 @@ internal static class HostWindow
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+
+    private static bool OpenWindow(HostOptions options)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RaylibLog.Watched(() => Raylib.InitWindow(options.Width, options.Height, Title), new WindowLibraryWatch(), WindowLibraryFailed);
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>
+    /// Called from inside Raylib's window opening, on the window library's failure; never returns. Raylib would go
+    /// on into OpenGL set-up with no window and crash, so the process either starts afresh or ends here.
+    /// </summary>
+    private static void WindowLibraryFailed(string problem)
+    {
+        if (WindowRetry.Next(Try, FreshProcess.CanStart) is int next)
+        {
+            // A display that was resetting itself takes a moment to take connections again.
+            Thread.Sleep(WindowRetry.Pause * Try);
+            FreshProcess.Start(WindowRetry.Variable, next.ToString(CultureInfo.InvariantCulture));
+        }
+        Console.Error.WriteLine(DisplayProbe.Message(WindowRetry.GiveUp(problem, Try)));
+        Environment.Exit(ExitCode.CannotStart);
     }
 }

@@ -1,4 +1,5 @@
 using Barrage.Flow;
+using Barrage.Gestures;
 using Barrage.Platform;
 using Barrage.Screens;
 
@@ -8,12 +9,16 @@ namespace Barrage.Desktop.Hosting;
 /// <c>--shots DIR</c>: the first time each of the game's screens shows, the frame is saved as DIR/NAME.png
 /// ("menu", "gameplay", "complete", "fail", "settings"), the topmost screen being the one that counts. With the
 /// bot playing, the camera's view of each level is saved too: DIR/aim-NN.png as the bot is about to fire its
-/// first shot of level NN (the arc drawn), and DIR/flight-NN.png a moment later, the crowd in the air.
+/// first shot of level NN (the arc drawn), and DIR/flight-NN.png a moment later, the crowd in the air. The gesture
+/// screen is DIR/gestures.png: as it first shows, and again in the bot's moment on it (fingers down, reports listed).
 /// </summary>
 internal sealed class ScreenShots
 {
     /// <summary>Frames from the release to the view of the crowd in flight.</summary>
     private const int FlightFrames = 40;
+
+    /// <summary>The gesture screen's shot, and the bot's moment on it.</summary>
+    private const string GestureShot = "gestures";
 
     private readonly string _folder;
     private readonly HashSet<string> _taken = new();
@@ -31,7 +36,7 @@ internal sealed class ScreenShots
         string? screen;
         using (engine.Enter())
         {
-            screen = Scenes.Find<GameScreens>()?.TopScreen;
+            screen = Scenes.Find<GameScreens>()?.TopScreen ?? (Scenes.Find<GestureDemoScreen>() != null ? GestureShot : null);
         }
         if (screen != null && _taken.Add(screen))
         {
@@ -46,6 +51,11 @@ internal sealed class ScreenShots
     /// <summary>A moment of the bot's (see the bot's moments): the first aim of each level is saved, and its flight after it.</summary>
     public void Moment(Engine engine, string moment, Action draw)
     {
+        if (moment == GestureShot)
+        {
+            Screenshot.Save(Path.Combine(_folder, GestureShot + ".png"), draw);
+            return;
+        }
         int level;
         using (engine.Enter())
         {

@@ -74,6 +74,10 @@ internal sealed class WindowHost
         engine.AudioOutput = sound.Output;
         var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
+        if (HostWindow.Try > 1)
+        {
+            engine.Log.Info($"The window opened at try {HostWindow.Try} of {WindowRetry.Tries}: the window library had failed to open it before");
+        }
         Raylib.SetWindowTitle(BarrageGame.WindowTitle());
 
         Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;

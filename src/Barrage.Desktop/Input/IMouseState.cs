@@ -13,8 +13,14 @@ public interface IMouseState
     /// <summary>True while the second-finger key (Space) is held.</summary>
     bool IsSecondFingerKeyDown { get; }
 
+    /// <summary>True while the mirrored-finger key (either Ctrl) is held.</summary>
+    bool IsMirrorFingerKeyDown { get; }
+
     /// <summary>False while the pointer is outside the window: nothing is hovered then.</summary>
     bool IsInsideWindow { get; }
+
+    /// <summary>The window's width in pixels, to find its middle.</summary>
+    int WindowWidth { get; }
 
     /// <summary>The window's height in pixels, to turn y around.</summary>
     int WindowHeight { get; }

@@ -12,6 +12,11 @@ namespace Barrage.Desktop.Input;
 /// finger on a phone would. Without the button down, Space is the keyboard's fire key, and finger 1 may be the
 /// keys' (see <see cref="DesktopTouchSource"/>): the second finger waits while <c>secondFingerTaken</c> says so.
 /// </para>
+/// <para>
+/// Holding the mirrored-finger key (Ctrl) instead puts finger 1 down at the mouse's mirror image about the middle of
+/// the window: moving the mouse towards or away from the middle pinches, moving it round the middle rotates, with
+/// the mouse alone. Whichever key put finger 1 down keeps it down until that key is let go.
+/// </para>
 /// </summary>
 public sealed class MouseTouchSource : ITouchSource
 {
@@ -27,6 +32,8 @@ public sealed class MouseTouchSource : ITouchSource
     private bool _down;
     private Vec2 _last;
     private bool _secondDown;
+    private bool _secondMirrored;
+    private Vec2 _secondAt;
     private readonly Func<bool> _simulateMultitouch;
     private readonly Func<bool> _secondFingerTaken;
 
@@ -69,14 +76,24 @@ public sealed class MouseTouchSource : ITouchSource
             _down = false;
             into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
         }
-        PollSecondFinger(into, position, position - _last, unscaledDeltaTime);
+        PollSecondFinger(into, position, unscaledDeltaTime);
         _last = position;
     }
 
-    private void PollSecondFinger(List<Touch> into, Vec2 mouse, Vec2 delta, float dt)
+    /// <summary>A screen point's mirror image about the middle of a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public static Vec2 Mirror(Vec2 screenPoint, int width, int height) => new(width - screenPoint.x, height - screenPoint.y);
+
+    private void PollSecondFinger(List<Touch> into, Vec2 mouse, float dt)
     {
-        bool down = _mouse.IsSecondFingerKeyDown && _simulateMultitouch() && _down && (_secondDown || !_secondFingerTaken());
-        Vec2 position = mouse + SecondFingerOffset;
+        bool space = _mouse.IsSecondFingerKeyDown;
+        bool ctrl = _mouse.IsMirrorFingerKeyDown;
+        bool held = _secondDown ? (_secondMirrored ? ctrl : space) : space || ctrl;
+        bool down = held && _simulateMultitouch() && _down && (_secondDown || !_secondFingerTaken());
+        if (down && !_secondDown)
+        {
+            _secondMirrored = ctrl;
+        }
+        Vec2 position = _secondMirrored ? Mirror(mouse, _mouse.WindowWidth, _mouse.WindowHeight) : mouse + SecondFingerOffset;
         if (down && !_secondDown)
         {
             _secondDown = true;
@@ -84,13 +101,15 @@ public sealed class MouseTouchSource : ITouchSource
         }
         else if (down)
         {
+            Vec2 delta = position - _secondAt;
             var phase = delta.x == 0f && delta.y == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
             into.Add(new Touch(SecondFingerId, position, delta, dt, 1, phase));
         }
         else if (_secondDown)
         {
             _secondDown = false;
-            into.Add(new Touch(SecondFingerId, position, delta, dt, 1, TouchPhase.Ended));
+            into.Add(new Touch(SecondFingerId, position, position - _secondAt, dt, 1, TouchPhase.Ended));
         }
+        _secondAt = position;
     }
 }

@@ -12,7 +12,11 @@ internal sealed class RaylibMouse : IMouseState
 
     public bool IsSecondFingerKeyDown => Raylib.IsKeyDown(KeyboardKey.Space);
 
+    public bool IsMirrorFingerKeyDown => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
     public bool IsInsideWindow => Raylib.IsCursorOnScreen();
+
+    public int WindowWidth => Raylib.GetScreenWidth();
 
     public int WindowHeight => Raylib.GetScreenHeight();
 }

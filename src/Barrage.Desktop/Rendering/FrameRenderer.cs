@@ -6,7 +6,8 @@ namespace Barrage.Desktop.Rendering;
 
 /// <summary>
 /// Draws one whole frame of the running game, in this order: the main camera's background, the 3D world
-/// through it, the world's text labels, then the screen UI on top. Call between BeginDrawing and EndDrawing.
+/// through it, the world's text labels, then the screen UI on top, and over it the immediate-mode layers of the
+/// debug screens. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -17,12 +18,14 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextDrawer _text = new();
     private readonly WorldTextRenderer _worldText;
     private readonly UiRenderer _ui;
+    private readonly ImmediateUiRenderer _immediate;
     private readonly NoticeRenderer _notice;
 
     public FrameRenderer()
     {
         _worldText = new WorldTextRenderer(_text);
         _ui = new UiRenderer(_text);
+        _immediate = new ImmediateUiRenderer(_text);
         _notice = new NoticeRenderer(_text);
     }
 
@@ -70,6 +73,7 @@ internal sealed class FrameRenderer : IDisposable
             _worldText.Draw(scenes, camera);
         }
         _ui.Draw(engine, scenes);
+        _immediate.Draw(scenes);
         _notice.Draw(Notice);
     }
 

@@ -7,7 +7,7 @@ namespace Barrage.Launch;
 /// refills it every frame; filling it raises the class-wide tap notifications with the finger's movement.
 /// The notifications are the current run's: assigning one replaces its subscribers in that run only.
 /// </summary>
-public class MTouch
+public class MTouch : IGestureTouch
 {
     private static readonly RunLocal<Action<Vec2>> tapHold = new();
     private static readonly RunLocal<Action<Vec2>> tapBegan = new();
@@ -51,6 +51,12 @@ public class MTouch
     }
 
     public Vec2 previousPosition => position - deltaPosition;
+
+    int IGestureTouch.FingerId => fingerId;
+
+    Vec2 IGestureTouch.Position => position;
+
+    TouchPhase IGestureTouch.Phase => phase;
 
     /// <summary>Fills the record from a platform touch and raises the notification its phase calls for.</summary>
     public MTouch populateWithTouch(Touch touch)

@@ -6,7 +6,7 @@ namespace Barrage.Launch;
 /// The touch input hub: the one place raw touches enter the game. Each frame it fills one record per finger,
 /// which raises the tap notifications, and hands the records that changed to the registered recognisers.
 /// </summary>
-public class MTouchInput : Behaviour
+public class MTouchInput : Behaviour, IGestureScaling
 {
     public const float inchesToCentimeters = 2.54f;
 
@@ -86,6 +86,8 @@ public class MTouchInput : Behaviour
             return dpi / inchesToCentimeters;
         }
     }
+
+    float IGestureScaling.ScreenPixelsPerCm => ScreenPixelsPerCm;
 
     /// <summary>The live hub: the one stored, else one found in the loaded scenes, else a new one kept across loads.</summary>
     public static MTouchInput instance

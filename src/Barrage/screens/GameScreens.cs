@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Gestures;
 using Barrage.Platform;
 using Barrage.Storage;
 
@@ -32,6 +33,9 @@ public class GameScreens : Behaviour
     public SceneObject? settingsMenu;
     public UiButton? closeButton;
     public UiButton? quitButton;
+
+    /// <summary>Opens the gesture screen; only in a run that has it (see <see cref="GestureDemo"/>).</summary>
+    public UiButton? gesturesButton;
     public UiButton? cameraButton;
     public UiButton? controlButton;
     public UiButton? resetButton;

@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Gestures;
 using Barrage.Look;
 using Barrage.Platform;
 using Barrage.Storage;
@@ -53,8 +54,16 @@ public static class SettingsScreen
         erased.SceneObject.SetActive(false);
         screens.resetButton = ScreenStyle.Button("Reset Button", m, ScreenStyle.Middle, new Vec2(0, -140), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
             Palette.Neutral, "RESET PROGRESS", 50);
-        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(0, -290), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
-            Palette.Neutral, "QUIT GAME", 50, Window.RequestQuit);
+        // In a developer's run the gesture screen shares Quit's row.
+        var run = root.Scene?.Engine;
+        bool gestures = GestureDemo.IsOffered(run);
+        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(gestures ? -210 : 0, -290),
+            new Vec2(gestures ? 400 : RowWidth, ScreenStyle.SmallButtonHeight), Palette.Neutral, "QUIT GAME", 50, Window.RequestQuit);
+        if (gestures)
+        {
+            screens.gesturesButton = ScreenStyle.Button("Gestures Button", m, ScreenStyle.Middle, new Vec2(210, -290), new Vec2(400, ScreenStyle.SmallButtonHeight),
+                Palette.Button, "GESTURES", 50, () => run!.Scenes.Load(GestureDemo.SceneName));
+        }
         screens.closeButton = ScreenStyle.Button("Close Button", m, ScreenStyle.Middle, new Vec2(0, -420), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
             screens.CloseSettings);
 

@@ -28,7 +28,11 @@ public sealed class DesktopTouchSourceTests : IDisposable
 
         public bool IsSecondFingerKeyDown { get; set; }
 
+        public bool IsMirrorFingerKeyDown => false;
+
         public bool IsInsideWindow => true;
+
+        public int WindowWidth => 540;
 
         public int WindowHeight => 960;
     }

@@ -21,11 +21,43 @@ public sealed class DisplayProbeTests
             {
                 asked = true;
                 return answer;
-            });
+            },
+            _ => { });
 
         Assert.Equal(problem, found);
         // The server is only asked when there is a display to ask.
         Assert.Equal(!string.IsNullOrEmpty(display), asked);
+    }
+
+    [Theory]
+    // A server that refuses once or twice (starting, or resetting after its last client left) is asked again.
+    [InlineData("O", null, 1)]
+    [InlineData("NO", null, 2)]
+    [InlineData("NNO", null, 3)]
+    [InlineData("NNN", "cannot open the display ':7'", 3)]
+    // A server without OpenGL does not grow it: it is asked once.
+    [InlineData("G", "the display ':7' offers no OpenGL (no GLX extension)", 1)]
+    [InlineData("NG", "the display ':7' offers no OpenGL (no GLX extension)", 2)]
+    public void FindX11Problem_AsksAgainAfterAPause_WhenTheServerDoesNotAnswer(string answers, string? problem, int asks)
+    {
+        var pauses = new List<TimeSpan>();
+        int asked = 0;
+        string? found = DisplayProbe.FindX11Problem(
+            name => name == "DISPLAY" ? ":7" : null,
+            () => answers[Math.Min(asked++, answers.Length - 1)] switch
+            {
+                'O' => DisplayProbe.X11Answer.Opened,
+                'G' => DisplayProbe.X11Answer.NoOpenGl,
+                _ => DisplayProbe.X11Answer.NoConnection,
+            },
+            pauses.Add);
+
+        Assert.Equal(problem, found);
+        Assert.Equal(asks, asked);
+        // One pause between two asks, each longer than the one before.
+        Assert.Equal(asks - 1, pauses.Count);
+        Assert.Equal(pauses.OrderBy(p => p).Distinct(), pauses);
+        Assert.True(asks <= DisplayProbe.Tries);
     }
 
     [Fact]

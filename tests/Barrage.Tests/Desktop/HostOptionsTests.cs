@@ -54,6 +54,9 @@ public sealed class HostOptionsTests
         { "--margins", new HostOptions { Margins = true } },
         { "--margins --levels 3 --input keys --width 720", new HostOptions { Margins = true, Levels = 3, Input = BotInput.Keys, Width = 720 } },
         { "--headless --margins --level a.json", new HostOptions { Headless = true, Margins = true, LevelPath = "a.json" } },
+        { "--gestures", new HostOptions { Gestures = true } },
+        { "--gestures --headless --autoplay", new HostOptions { Gestures = true, Headless = true, Autoplay = true } },
+        { "--gestures --autoplay --shots /tmp/g --width 1280 --height 720", new HostOptions { Gestures = true, Autoplay = true, ShotsFolder = "/tmp/g", Width = 1280, Height = 720 } },
     };
 
     [Theory]
@@ -67,7 +70,7 @@ public sealed class HostOptionsTests
     }
 
     private const string MarginsApart =
-        "--margins measures in runs of its own, with no window or sound: it cannot be used with --autoplay, --frames, --screenshot, --shots, --audio-out, --watch, --stats";
+        "--margins measures in runs of its own, with no window or sound: it cannot be used with --autoplay, --gestures, --frames, --screenshot, --shots, --audio-out, --watch, --stats";
 
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
@@ -99,6 +102,7 @@ public sealed class HostOptionsTests
     [InlineData("--headless --autoplay --input mouse", "--input must be touch or keys, not 'mouse'")]
     [InlineData("--input keys", "--input chooses how the bot plays: use it with --autoplay or --margins")]
     [InlineData("--margins --autoplay", MarginsApart)]
+    [InlineData("--margins --gestures", MarginsApart)]
     [InlineData("--headless --margins --frames 30", MarginsApart)]
     [InlineData("--margins --shots s", MarginsApart)]
     [InlineData("--margins --audio-out m.wav", MarginsApart)]
@@ -114,6 +118,10 @@ public sealed class HostOptionsTests
     [InlineData("--analytics-key", "--analytics-key needs a value")]
     [InlineData("--analytics-key K7QXW2PLM4ZTR9HNJC5", "--analytics-key must be 20 upper-case letters and digits (it has 19 characters)")]
     [InlineData("--analytics-key k7qxw2plm4ztr9hnjc5d", "--analytics-key must be 20 upper-case letters and digits (character 1 is neither)")]
+    [InlineData("--gestures --autoplay --levels 2", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--gestures --autoplay --fail-first", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--gestures --level a.json", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--gestures --autoplay --input touch", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
     public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
     {
         var parsed = HostOptions.Parse(commandLine.Split(' '));

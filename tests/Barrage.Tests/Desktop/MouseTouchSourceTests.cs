@@ -56,7 +56,11 @@ public sealed class MouseTouchSourceTests : IDisposable
 
         public bool IsSecondFingerKeyDown { get; set; }
 
+        public bool IsMirrorFingerKeyDown { get; set; }
+
         public bool IsInsideWindow { get; set; } = true;
+
+        public int WindowWidth => Width;
 
         public int WindowHeight => Height;
     }
@@ -178,6 +182,42 @@ public sealed class MouseTouchSourceTests : IDisposable
         Assert.Equal((TouchPhase.Moved, new Vec2(30, 0)), (moved.Phase, moved.DeltaPosition));
         Assert.Equal(TouchPhase.Ended, ended.Phase);
         Assert.DoesNotContain(Step(230, 300, down: true), t => t.FingerId == MouseTouchSource.SecondFingerId);
+    }
+
+    [Fact]
+    public void MirrorFingerKey_AddsFingerOneMirroredAboutTheMiddle_SoTheMouseAlonePinchesAndTurns()
+    {
+        Step(100, 300, down: true);
+        _mouse.IsMirrorFingerKeyDown = true;
+        var began = Step(100, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        // Away from the middle: the two fingers spread. Round it: they turn about it together.
+        var spread = Step(70, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        var turned = Step(70, 500, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        _mouse.IsMirrorFingerKeyDown = false;
+        var ended = Step(70, 500, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+
+        Assert.Equal((TouchPhase.Began, new Vec2(440, 300)), (began.Phase, began.Position));
+        Assert.Equal((TouchPhase.Moved, new Vec2(470, 300), new Vec2(30, 0)), (spread.Phase, spread.Position, spread.DeltaPosition));
+        Assert.Equal((new Vec2(470, 500), new Vec2(0, 200)), (turned.Position, turned.DeltaPosition));
+        Assert.Equal((TouchPhase.Ended, new Vec2(470, 500)), (ended.Phase, ended.Position));
+        Assert.Equal(new Vec2(Width * 0.5f, Height * 0.5f), (MouseTouchSource.ToScreen(new Vec2(70, 500), Height) + ended.Position) * 0.5f);
+    }
+
+    [Fact]
+    public void SecondFinger_KeepsTheWayItWentDown_UntilItsOwnKeyIsLetGo()
+    {
+        Step(200, 300, down: true);
+        _mouse.IsSecondFingerKeyDown = true;
+        Step(200, 300, down: true);
+        _mouse.IsMirrorFingerKeyDown = true;
+        var beside = Step(200, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        _mouse.IsSecondFingerKeyDown = false;
+        var lifted = Step(200, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+        var mirrored = Step(200, 300, down: true).Single(t => t.FingerId == MouseTouchSource.SecondFingerId);
+
+        Assert.Equal((TouchPhase.Stationary, new Vec2(280, 660)), (beside.Phase, beside.Position));
+        Assert.Equal(TouchPhase.Ended, lifted.Phase);
+        Assert.Equal((TouchPhase.Began, new Vec2(340, 300)), (mirrored.Phase, mirrored.Position));
     }
 
     [Fact]
