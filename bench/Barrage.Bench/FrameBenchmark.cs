@@ -36,7 +36,7 @@ internal sealed class FrameBenchmark : IBenchmark
     public int Run(string[] args)
     {
         using var game = new GameHarness();
-        using var run = game.Engine.Enter();
+        using var run = game.Engine.Scope();
         var host = game.Host;
         host.Run(2);
         Scenes.Find<MainMenuUI>()!.OnTapToPlay();

@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<IBenchmark>>(StringComparer.Ordinal
     ["save-writer"] = () => new SaveWriterRun(),
     ["save-check"] = () => new SaveCheckRun(),
     ["soak"] = () => new SoakRun(),
+    ["drawn-arc"] = () => new DrawnArcRun(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var make))

@@ -42,6 +42,7 @@ internal sealed class SaveCheckRun : IBenchmark
             }
         });
         run.DataFolder.Use(folder);
+        using var scope = run.Scope();
         int found = SaveLoad.Fetch(SaveKeys._level);
         var offset = SaveLoad.Fetch(new SaveKeys.Keys<Vec3>("Camera_defaultOffset", Vec3.Zero));
         _ = Haptics.Muted;

@@ -24,6 +24,7 @@ internal sealed class SaveWriterRun : IBenchmark
         using var run = new Engine();
         run.Log.ToConsole = false;
         run.DataFolder.Use(args[0]);
+        using var scope = run.Scope();
         int level = SaveLoad.Fetch(SaveKeys._level);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"writing from level {level}"));
         while (true)

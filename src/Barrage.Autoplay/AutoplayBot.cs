@@ -115,7 +115,7 @@ public sealed class AutoplayBot
     /// <summary>Plays the active level to its end, or until the bot runs out of shots or time.</summary>
     public LevelOutcome Play()
     {
-        using var run = Engine.Enter();
+        using var run = Engine.Scope();
         var manager = LevelManager.Instance ?? throw new InvalidOperationException("no level is loaded");
         int number = manager.startLevel;
         string name = manager.Levels!.GetChild(manager.currentLevel).SceneObject.Name;
@@ -197,7 +197,7 @@ public sealed class AutoplayBot
     /// <summary>Aims (with a full sweep, unless a swing is chosen or planned) and fires.</summary>
     public void Shoot()
     {
-        using var run = Engine.Enter();
+        using var run = Engine.Scope();
         // Firing at a barrier that a blade is about to cut would waste the crowd.
         for (int waited = 0; waited < LongestWait && ArcReading.BarrierStillComing(Level); waited += 10)
         {
@@ -263,7 +263,7 @@ public sealed class AutoplayBot
     /// <summary>Swings the aiming barrel to <paramref name="yaw"/>, as near as the hand can; the arc follows.</summary>
     public void SwingTo(float yaw)
     {
-        using var run = Engine.Enter();
+        using var run = Engine.Scope();
         for (int i = 0; i < 3; i++)
         {
             float need = yaw - CurrentYaw();

@@ -31,7 +31,7 @@ public static class AutoplayRun
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
         using var host = new HeadlessHost();
-        using var run = host.Engine.Enter();
+        using var run = host.Engine.Scope();
         host.Engine.DataFolder.Use(dataFolder);
         prepare?.Invoke(host);
         BarrageGame.Register(host.Engine, levels);
@@ -82,11 +82,14 @@ public static class AutoplayRun
     /// </summary>
     public static void StartLevel(HeadlessHost host, int number, int seed)
     {
-        if (SaveLoad.Fetch(SaveKeys._level) != number)
+        host.Engine.Run(() =>
         {
-            SaveLoad.Save(SaveKeys._level, number);
-            SaveLoad.SaveProgress();
-        }
+            if (SaveLoad.Fetch(SaveKeys._level) != number)
+            {
+                SaveLoad.Save(SaveKeys._level, number);
+                SaveLoad.SaveProgress();
+            }
+        });
         host.Engine.SeedRandom(seed);
         host.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
     }

@@ -24,6 +24,7 @@ public sealed class KeysHand : IBotHand
         {
             FingerId = Finger,
             Anchor = () => new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f),
+            Covered = at => host.Engine.Ui.HitTest(at).Blocked,
         };
         host.Engine.TouchSource = new TouchSources(host.Touches, _source);
     }

@@ -27,14 +27,8 @@ public sealed class ScreenFinger
     private Engine Engine => _host.Engine;
 
     /// <summary>The screens of the loaded game scene.</summary>
-    public GameScreens Screens
-    {
-        get
-        {
-            using var run = Engine.Enter();
-            return Scenes.Find<GameScreens>() ?? throw new InvalidOperationException("the game scene is not loaded: no screens to press");
-        }
-    }
+    public GameScreens Screens =>
+        Engine.Scenes.Find<GameScreens>() ?? throw new InvalidOperationException("the game scene is not loaded: no screens to press");
 
     /// <summary>
     /// Taps <paramref name="control"/> when it shows and nothing above it would take the tap; false (and no tap)
@@ -42,7 +36,6 @@ public sealed class ScreenFinger
     /// </summary>
     public bool Press(Component? control)
     {
-        using var run = Engine.Enter();
         if (control == null || !control.SceneObject.ActiveInHierarchy || Engine.Ui.HitTest(UiGestures.CentreOf(control)).Element != control)
         {
             return false;

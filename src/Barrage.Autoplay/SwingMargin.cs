@@ -133,7 +133,7 @@ public static class SwingMargin
         try
         {
             using var host = new HeadlessHost();
-            using var run = host.Engine.Enter();
+            using var run = host.Engine.Scope();
             host.Engine.Log.ToConsole = false;
             host.Engine.DataFolder.Use(folder);
             host.Engine.Screen.Width = screen.Width;

@@ -12,6 +12,15 @@ public sealed class TouchSources : ITouchSource
         _sources = sources;
     }
 
+    /// <summary>Each source hears that the scene was replaced.</summary>
+    public void SceneReplaced()
+    {
+        foreach (var source in _sources)
+        {
+            source.SceneReplaced();
+        }
+    }
+
     /// <summary>Called once a frame, first thing in the loop: polls each source in turn.</summary>
     public void Poll(List<Touch> into, float unscaledDeltaTime)
     {

@@ -12,13 +12,17 @@ public static class UiGestures
     public static Vec2 CentreOf(Component element)
     {
         var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"{element.Name} has no UI rectangle", nameof(element));
-        using var run = element.SceneObject.Scene?.Engine.Enter();
         return rect.ScreenRect.Center;
     }
 
-    /// <summary>Presses the screen at <paramref name="at"/> for one frame and lets go on the next: two frames.</summary>
+    /// <summary>
+    /// Presses the screen at <paramref name="at"/> for one frame and lets go on the next: two frames, after those a
+    /// player would take to see what is there when the last press changed the screen under the finger (the UI
+    /// refuses a press meant for a control that has just gone, see <see cref="UiInput.RefusesPressAt"/>).
+    /// </summary>
     public static void Tap(HeadlessHost host, Vec2 at, int finger = 0)
     {
+        WaitToSee(host, at);
         host.Touches.Down(finger, at);
         host.Run(1);
         host.Touches.Up(finger);
@@ -31,6 +35,7 @@ public static class UiGestures
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames, and lets go there.</summary>
     public static void Drag(HeadlessHost host, Vec2 from, Vec2 to, int steps = 5, int finger = 0)
     {
+        WaitToSee(host, from);
         host.Touches.Down(finger, from);
         host.Run(1);
         for (int i = 1; i <= steps; i++)
@@ -40,5 +45,12 @@ public static class UiGestures
         }
         host.Touches.Up(finger);
         host.Run(1);
+    }
+
+    /// <summary>Runs frames while a press at <paramref name="at"/> would be taken as meant for a control that has just gone.</summary>
+    private static void WaitToSee(HeadlessHost host, Vec2 at)
+    {
+        var ui = host.Engine.Ui;
+        host.RunUntil(() => !ui.RefusesPressAt(at), (int)MathF.Ceiling(UiInput.DoublePressSeconds / HeadlessHost.FrameSeconds) + 1);
     }
 }

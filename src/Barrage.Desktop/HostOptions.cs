@@ -142,7 +142,7 @@ public sealed record HostOptions
             (o, v) => o with { LevelPath = v }),
         Switch("--watch", new[] { "with --level, in the window: read the file again whenever it changes" }, o => o with { Watch = true }),
         Switch("--verbose", new[] { "the log also carries the game's development traces" }, o => o with { Verbose = true }),
-        Switch("--stats", new[] { "in the window, print frame-time percentiles (p50, p95, p99) and draw", "calls per frame at exit" },
+        Switch("--stats", new[] { "in the window (with --autoplay too), print frame-time percentiles (p50,", "p95, p99), the whole frame interval and draw calls per frame at exit" },
             o => o with { Stats = true }),
         Switch("--dev-keys", new[]
         {
@@ -177,8 +177,8 @@ public sealed record HostOptions
             "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay"),
         ((o, _) => o.Levels != null && !o.Autoplay && !o.Margins, "--levels chooses how many levels the bot plays: use it with --autoplay or --margins"),
         ((o, _) => o.FailFirst && !o.Autoplay, "--fail-first is how the bot starts: use it with --autoplay"),
-        ((o, _) => o.Stats && (o.Headless || o.Autoplay),
-            "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay"),
+        ((o, _) => o.Stats && o.Headless,
+            "--stats measures the frames drawn in the window: it cannot be used with --headless"),
         ((o, _) => o.Headless && o.ShotsFolder != null, "screen shots need a window: --shots cannot be used with --headless"),
         ((o, _) => o.Headless && o.ScreenshotPath != null, "a screenshot needs a window: --screenshot cannot be used with --headless"),
         ((o, args) => o.Gestures && (o.Levels != null || o.FailFirst || o.LevelPath != null || args.Contains("--input")),

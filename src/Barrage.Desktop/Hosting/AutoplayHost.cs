@@ -53,9 +53,11 @@ internal static class AutoplayHost
     /// </summary>
     private static int PlayInWindow(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
     {
-        using var renderer = new FrameRenderer();
+        FrameRenderer? renderer = null;
         HostSound? sound = null;
         var shots = options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
+        // The bot's frame runs before the host draws it: a frame starts where the one before was shown.
+        var stats = options.Stats ? new FrameStats() : null;
         try
         {
             Action? drawNow = null;
@@ -66,11 +68,14 @@ internal static class AutoplayHost
             {
                 var engine = host.Engine;
                 HostWindow.KeepScreenCurrent(engine.Screen);
-                sound = new HostSound(recording);
+                // In the run, so that what the sound device and the renderer say goes to its log.
+                sound = engine.Run(() => new HostSound(recording));
+                var drawer = renderer = engine.Run(() => new FrameRenderer());
                 engine.AudioOutput = sound.Output;
-                Action draw = () => renderer.Draw(engine, Camera.Main);
+                Action draw = () => drawer.Draw(engine, Camera.MainOf(engine));
                 drawNow = draw;
                 played = engine;
+                stats?.BeginFrame(Stopwatch.GetTimestamp());
                 host.FrameEnded = () =>
                 {
                     if (Raylib.WindowShouldClose())
@@ -80,15 +85,27 @@ internal static class AutoplayHost
                     HostWindow.KeepScreenCurrent(engine.Screen);
                     Raylib.BeginDrawing();
                     draw();
+                    stats?.Drawn(Stopwatch.GetTimestamp(), engine.Clock.UnscaledDeltaTime * 1000.0, drawer.DrawCalls, drawer.Shapes);
                     Raylib.EndDrawing();
+                    stats?.Ended(Stopwatch.GetTimestamp());
                     shots?.AfterFrame(engine, draw);
+                    stats?.BeginFrame(Stopwatch.GetTimestamp());
                 };
             });
         }
         finally
         {
-            sound?.ReportUnderruns();
+            foreach (string line in stats?.Report() ?? [])
+            {
+                Console.WriteLine(line);
+            }
+            // The run has ended by now: the line goes to the console.
+            if (sound?.Underruns() is { } underruns)
+            {
+                Console.WriteLine(underruns);
+            }
             sound?.Dispose();
+            renderer?.Dispose();
         }
     }
 

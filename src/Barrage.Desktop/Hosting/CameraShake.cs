@@ -16,12 +16,12 @@ public sealed class CameraShake : IDisposable
     private float _amplitude;
     private Camera? _shaken;
 
-    public CameraShake(int seed = 0)
+    /// <summary>A shake for <paramref name="run"/>'s vibrations; a <paramref name="seed"/> other than 0 makes its jitter repeatable.</summary>
+    public CameraShake(Engine run, int seed = 0)
     {
         _random = seed == 0 ? new Random() : new Random(seed);
-        // The vibrations of the current run; the shake lets go of that run's even after another became current.
-        _run = Engine.Require();
-        Haptics.Vibrated += OnVibrated;
+        _run = run;
+        run.Run(() => Haptics.Vibrated += OnVibrated);
     }
 
     public bool IsShaking => _remaining > 0f;
@@ -57,10 +57,7 @@ public sealed class CameraShake : IDisposable
 
     public void Dispose()
     {
-        using (_run.Enter())
-        {
-            Haptics.Vibrated -= OnVibrated;
-        }
+        _run.Run(() => Haptics.Vibrated -= OnVibrated);
         if (_shaken != null)
         {
             _shaken.ShakeOffset = Vec3.Zero;

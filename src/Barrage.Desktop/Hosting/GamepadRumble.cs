@@ -12,20 +12,20 @@ internal sealed class GamepadRumble : IDisposable
     private readonly Action<float, float, float> _vibrate;
     private readonly Engine _run;
 
+    /// <param name="run">The run whose vibrations rumble.</param>
     /// <param name="connected">Whether a gamepad is there to rumble.</param>
     /// <param name="vibrate">Rumbles it: the heavy motor's and the light motor's strength (0 to 1), and seconds.</param>
-    public GamepadRumble(Func<bool> connected, Action<float, float, float> vibrate)
+    public GamepadRumble(Engine run, Func<bool> connected, Action<float, float, float> vibrate)
     {
         _connected = connected;
         _vibrate = vibrate;
-        // The vibrations of the current run; the rumble lets go of that run's even after another became current.
-        _run = Engine.Require();
-        Haptics.Vibrated += OnVibrated;
+        _run = run;
+        run.Run(() => Haptics.Vibrated += OnVibrated);
     }
 
-    /// <summary>The rumble of the first gamepad through Raylib.</summary>
-    public static GamepadRumble ForFirstGamepad() =>
-        new(() => Raylib_cs.Raylib.IsGamepadAvailable(0), (heavy, light, seconds) => Raylib_cs.Raylib.SetGamepadVibration(0, heavy, light, seconds));
+    /// <summary>The rumble of the first gamepad through Raylib, for <paramref name="run"/>'s vibrations.</summary>
+    public static GamepadRumble ForFirstGamepad(Engine run) =>
+        new(run, () => Raylib_cs.Raylib.IsGamepadAvailable(0), (heavy, light, seconds) => Raylib_cs.Raylib.SetGamepadVibration(0, heavy, light, seconds));
 
     /// <summary>The motors' strengths and the seconds a vibration of <paramref name="kind"/> rumbles for.</summary>
     public static (float Heavy, float Light, float Seconds) RumbleOf(HapticKind kind) =>
@@ -41,11 +41,5 @@ internal sealed class GamepadRumble : IDisposable
         _vibrate(heavy, light, seconds);
     }
 
-    public void Dispose()
-    {
-        using (_run.Enter())
-        {
-            Haptics.Vibrated -= OnVibrated;
-        }
-    }
+    public void Dispose() => _run.Run(() => Haptics.Vibrated -= OnVibrated);
 }

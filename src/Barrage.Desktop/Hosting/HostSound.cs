@@ -28,14 +28,9 @@ internal sealed class HostSound : IDisposable
     /// <summary>What the run's mix is written to; null runs silent.</summary>
     public IAudioOutput? Output { get; }
 
-    /// <summary>Logs how often the device ran short of mixed sound, if it did.</summary>
-    public void ReportUnderruns()
-    {
-        if (_stream is { Underruns: > 0 } s)
-        {
-            Log.Info($"Sound: the device ran short of mixed sound {s.Underruns} time(s)");
-        }
-    }
+    /// <summary>How often the device ran short of mixed sound, as a line for the log; null when it never did.</summary>
+    public string? Underruns() =>
+        _stream is { Underruns: > 0 } s ? $"Sound: the device ran short of mixed sound {s.Underruns} time(s)" : null;
 
     public void Dispose()
     {

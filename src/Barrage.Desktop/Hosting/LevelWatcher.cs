@@ -55,17 +55,19 @@ internal sealed class LevelWatcher
         catch (LevelFileException e)
         {
             Problem = $"{e.Message}\nThe last good version keeps playing.";
-            Log.Error($"The level file was changed but cannot be played: {e.Message}; the last good version keeps playing");
+            engine.Log.Error($"The level file was changed but cannot be played: {e.Message}; the last good version keeps playing");
             return;
         }
         Problem = null;
-        Log.Info($"The level file was changed: playing {Levels[0].Name} as it is now");
+        engine.Log.Info($"The level file was changed: playing {Levels[0].Name} as it is now");
         Rebuild(engine);
     }
 
     /// <summary>Builds the game scene again from <see cref="Levels"/>, keeping the camera's view and, if play was on, playing.</summary>
     private static void Rebuild(Engine engine)
     {
+        // Between frames, and through the game's static names: in the run.
+        using var run = engine.Scope();
         var view = RigPose.OfLoadedRig();
         bool playing = GameAssets.GameStateVariable(engine.Assets).Value == GameState.Gameplay;
         engine.Scenes.LoadNow(BarrageGame.FirstScene);

@@ -20,9 +20,6 @@ internal static class RunSetup
         }
         engine.Log.TraceEnabled = options.Verbose;
         engine.Log.OpenFile(engine.DataFolder.File(LogFileName));
-        using (engine.Enter())
-        {
-            Analytics.UseOptions(options.AnalyticsKey, options.NoAnalytics);
-        }
+        engine.Run(() => Analytics.UseOptions(options.AnalyticsKey, options.NoAnalytics));
     }
 }

@@ -33,11 +33,8 @@ internal sealed class ScreenShots
     /// <summary>After a frame was drawn: saves it, drawn again with <paramref name="draw"/>, if its top screen shows for the first time.</summary>
     public void AfterFrame(Engine engine, Action draw)
     {
-        string? screen;
-        using (engine.Enter())
-        {
-            screen = Scenes.Find<GameScreens>()?.TopScreen ?? (Scenes.Find<GestureDemoScreen>() != null ? GestureShot : null);
-        }
+        var scenes = engine.Scenes;
+        string? screen = scenes.Find<GameScreens>()?.TopScreen ?? (scenes.Find<GestureDemoScreen>() != null ? GestureShot : null);
         if (screen != null && _taken.Add(screen))
         {
             Screenshot.Save(Path.Combine(_folder, screen + ".png"), draw);
@@ -56,11 +53,7 @@ internal sealed class ScreenShots
             Screenshot.Save(Path.Combine(_folder, GestureShot + ".png"), draw);
             return;
         }
-        int level;
-        using (engine.Enter())
-        {
-            level = LevelManager.Instance?.startLevel ?? 0;
-        }
+        int level = engine.Run(() => LevelManager.Instance?.startLevel ?? 0);
         string name = FormattableString.Invariant($"{moment}-{level:00}");
         if (moment == "aim" && _taken.Add(name))
         {

@@ -61,32 +61,32 @@ internal sealed class WindowHost
     private int Play(Action<Engine> startGame)
     {
         using var engine = new Engine();
-        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, new RaylibSwingControls(engine.Keyboard),
+        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, engine.Screen, new RaylibSwingControls(engine.Keyboard),
             () => MTouchInput.stored?.simulateMultitouch ?? true);
         engine.KeySource = new RaylibKeys();
         HostWindow.KeepScreenCurrent(engine.Screen);
         startGame(engine);
-        // After the game has started, so that what the sound device and the renderer say goes to the run's log.
-        using var sound = new HostSound(_recording);
-        using var renderer = new FrameRenderer();
-        using var shake = new CameraShake();
-        using var rumble = GamepadRumble.ForFirstGamepad();
+        // After the game has started, and in its run, so that what the sound device and the renderer say goes to the run's log.
+        using var sound = engine.Run(() => new HostSound(_recording));
+        using var renderer = engine.Run(() => new FrameRenderer());
+        using var shake = new CameraShake(engine);
+        using var rumble = GamepadRumble.ForFirstGamepad(engine);
         engine.AudioOutput = sound.Output;
         var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
-        Log.Info($"Barrage in a {Screen.Width} x {Screen.Height} window; data folder {DataFolder.Path}");
+        engine.Log.Info($"Barrage in a {engine.Screen.Width} x {engine.Screen.Height} window; data folder {engine.DataFolder.Path}");
         if (HostWindow.Try > 1)
         {
             engine.Log.Info($"The window opened at try {HostWindow.Try} of {WindowRetry.Tries}: the window library had failed to open it before");
         }
-        Raylib.SetWindowTitle(BarrageGame.WindowTitle());
+        Raylib.SetWindowTitle(engine.Run(BarrageGame.WindowTitle));
 
         Action toggleGizmos = () => renderer.ShowGizmos = !renderer.ShowGizmos;
-        Action draw = () => renderer.Draw(engine, Camera.Main);
+        Action draw = () => renderer.Draw(engine, Camera.MainOf(engine));
         var stats = _options.Stats ? new FrameStats() : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.Window.QuitRequested)
         {
-            long frameStart = Stopwatch.GetTimestamp();
+            stats?.BeginFrame(Stopwatch.GetTimestamp());
             HostWindow.KeepScreenCurrent(engine.Screen);
             engine.Window.ReportFocus(Raylib.IsWindowFocused());
             float seconds = Raylib.GetFrameTime();
@@ -98,13 +98,14 @@ internal sealed class WindowHost
             engine.Tick(seconds);
             ReadHostKeys(engine, toggleGizmos);
             // Looked up once a frame: finding the main camera walks the loaded scenes.
-            Camera? camera = Camera.Main;
+            Camera? camera = Camera.MainOf(engine);
             shake.Update(camera, seconds);
             Raylib.BeginDrawing();
             renderer.Draw(engine, camera);
-            // Timed before the end of drawing: that is where Raylib waits for the display's next frame.
-            stats?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, seconds * 1000.0, renderer.DrawCalls, renderer.Shapes);
+            // The end of drawing is timed apart: that is where Raylib flushes, swaps and waits for the display's next frame.
+            stats?.Drawn(Stopwatch.GetTimestamp(), seconds * 1000.0, renderer.DrawCalls, renderer.Shapes);
             Raylib.EndDrawing();
+            stats?.Ended(Stopwatch.GetTimestamp());
             shots?.AfterFrame(engine, draw);
             frames++;
             if (_options.Frames is int last && frames >= last)
@@ -119,7 +120,10 @@ internal sealed class WindowHost
             Console.WriteLine(line);
         }
         engine.Quit();
-        sound.ReportUnderruns();
+        if (sound.Underruns() is { } underruns)
+        {
+            engine.Log.Info(underruns);
+        }
         _recording?.Finish(engine.Clock.Time);
         return status;
     }
@@ -138,6 +142,8 @@ internal sealed class WindowHost
         engine.Window.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_options.DevKeys)
         {
+            // The developer keys act through the game's static names, in this run.
+            using var run = engine.Scope();
             DeveloperKeys.Read(engine.Keyboard, _developerKey, toggleGizmos);
         }
     }

@@ -13,7 +13,7 @@ internal sealed class DesktopTouchSource : ITouchSource
     private readonly SwingControlsTouchSource _controls;
     private bool _mouseHadFinger;
 
-    public DesktopTouchSource(IMouseState mouse, UiInput ui, ISwingControls controls, Func<bool> simulateMultitouch)
+    public DesktopTouchSource(IMouseState mouse, UiInput ui, ScreenMetrics screen, ISwingControls controls, Func<bool> simulateMultitouch)
     {
         SwingControlsTouchSource? keys = null;
         _mouse = new MouseTouchSource(mouse, ui, simulateMultitouch, secondFingerTaken: () => keys!.IsDown);
@@ -22,10 +22,14 @@ internal sealed class DesktopTouchSource : ITouchSource
         {
             FingerId = MouseTouchSource.SecondFingerId,
             // The finger rests where a thumb would, a third of the way up the middle of the screen.
-            Anchor = () => new Vec2(Screen.Width * 0.5f, Screen.Height * 0.35f),
+            Anchor = () => new Vec2(screen.Width * 0.5f, screen.Height * 0.35f),
+            Covered = at => ui.HitTest(at).Blocked,
         };
         _controls = keys;
     }
+
+    /// <summary>The controls' finger ends with the scene; the mouse's is the player's to lift.</summary>
+    public void SceneReplaced() => _controls.SceneReplaced();
 
     /// <summary>Called once a frame, first thing in the loop: the mouse first, then the controls.</summary>
     public void Poll(List<Touch> into, float unscaledDeltaTime)

@@ -70,11 +70,11 @@ internal sealed class FrameRenderer : IDisposable
             _scene.Draw(scenes, camera, ShowGizmos ? engine.CollectGizmos() : null);
             DrawCalls = _scene.DrawCalls;
             Shapes = _scene.Shapes;
-            _worldText.Draw(scenes, camera);
+            _worldText.Draw(scenes, camera, engine.Screen);
         }
         _ui.Draw(engine, scenes);
-        _immediate.Draw(scenes);
-        _notice.Draw(Notice);
+        _immediate.Draw(scenes, engine.Screen);
+        _notice.Draw(Notice, engine.Screen);
     }
 
     public void Dispose()

@@ -13,14 +13,17 @@ internal sealed class ImmediateUiRenderer
 {
     private readonly TextDrawer _text;
     private readonly List<ImmediateUi> _layers = new();
+    private int _screenHeight;
 
     public ImmediateUiRenderer(TextDrawer text)
     {
         _text = text;
     }
 
-    public void Draw(IReadOnlyList<Scene> scenes)
+    /// <summary>Draws the layers of <paramref name="scenes"/> on <paramref name="screen"/>, their run's.</summary>
+    public void Draw(IReadOnlyList<Scene> scenes, ScreenMetrics screen)
     {
+        _screenHeight = screen.Height;
         _layers.Clear();
         for (int s = 0; s < scenes.Count; s++)
         {
@@ -52,7 +55,7 @@ internal sealed class ImmediateUiRenderer
         switch (shape.Kind)
         {
             case ImmediateShapeKind.Box:
-                var box = UiRenderer.ToWindow(shape.Rect);
+                var box = UiRenderer.ToWindow(shape.Rect, _screenHeight);
                 float shorter = MathF.Min(box.Width, box.Height);
                 if (shape.Size <= 0.5f || shorter <= 0f)
                 {
@@ -65,7 +68,7 @@ internal sealed class ImmediateUiRenderer
                 }
                 break;
             case ImmediateShapeKind.Outline:
-                Raylib.DrawRectangleLinesEx(UiRenderer.ToWindow(shape.Rect), shape.Size, color);
+                Raylib.DrawRectangleLinesEx(UiRenderer.ToWindow(shape.Rect, _screenHeight), shape.Size, color);
                 break;
             case ImmediateShapeKind.Line:
                 Raylib.DrawLineEx(ToWindow(shape.A), ToWindow(shape.B), shape.Size, color);
@@ -81,7 +84,7 @@ internal sealed class ImmediateUiRenderer
                 DrawText(shape, color);
                 break;
             case ImmediateShapeKind.Clip:
-                var clip = UiRenderer.ToWindow(shape.Rect);
+                var clip = UiRenderer.ToWindow(shape.Rect, _screenHeight);
                 Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
                 break;
             case ImmediateShapeKind.EndClip:
@@ -96,7 +99,7 @@ internal sealed class ImmediateUiRenderer
         {
             return;
         }
-        var r = UiRenderer.ToWindow(shape.Rect);
+        var r = UiRenderer.ToWindow(shape.Rect, _screenHeight);
         float width = shape.Alignment == TextAlignment.Left ? 0f : _text.Measure(shape.Text, shape.Size).X;
         float x = shape.Alignment switch
         {
@@ -107,5 +110,5 @@ internal sealed class ImmediateUiRenderer
         _text.Draw(shape.Text, new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - shape.Size) * 0.5f)), shape.Size, color);
     }
 
-    private static Vector2 ToWindow(Vec2 p) => new(p.x, Screen.Height - p.y);
+    private Vector2 ToWindow(Vec2 p) => new(p.x, _screenHeight - p.y);
 }

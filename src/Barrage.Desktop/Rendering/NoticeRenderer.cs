@@ -23,27 +23,27 @@ internal sealed class NoticeRenderer
         _text = text;
     }
 
-    /// <summary>Draws <paramref name="notice"/> (nothing when null); lines break at spaces to fit the window.</summary>
-    public void Draw(string? notice)
+    /// <summary>Draws <paramref name="notice"/> (nothing when null) on <paramref name="screen"/>; lines break at spaces to fit the window.</summary>
+    public void Draw(string? notice, ScreenMetrics screen)
     {
         if (string.IsNullOrEmpty(notice))
         {
             return;
         }
-        float size = MathF.Max(14f, Screen.Height / 48f);
+        float size = MathF.Max(14f, screen.Height / 48f);
         float margin = size;
-        if (!ReferenceEquals(notice, _wrappedFor) || _wrappedWidth != Screen.Width)
+        if (!ReferenceEquals(notice, _wrappedFor) || _wrappedWidth != screen.Width)
         {
-            Wrap(notice, Screen.Width - 2f * margin, size);
+            Wrap(notice, screen.Width - 2f * margin, size);
             _wrappedFor = notice;
-            _wrappedWidth = Screen.Width;
+            _wrappedWidth = screen.Width;
         }
         float lineHeight = size * 1.25f;
         float height = _lines.Count * lineHeight + 2f * margin;
-        Raylib.DrawRectangle(0, (int)(Screen.Height - height), Screen.Width, (int)MathF.Ceiling(height), Band);
+        Raylib.DrawRectangle(0, (int)(screen.Height - height), screen.Width, (int)MathF.Ceiling(height), Band);
         for (int i = 0; i < _lines.Count; i++)
         {
-            _text.Draw(_lines[i], new Vector2(margin, Screen.Height - height + margin + i * lineHeight), size, Ink);
+            _text.Draw(_lines[i], new Vector2(margin, screen.Height - height + margin + i * lineHeight), size, Ink);
         }
     }
 

@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IUiVisitor
     private readonly List<Canvas> _canvases = new();
     private readonly List<TextLine> _lines = new();
     private double _unscaledTime;
+    private int _screenHeight;
 
     public UiRenderer(TextDrawer text)
     {
@@ -26,6 +27,7 @@ internal sealed class UiRenderer : IUiVisitor
     public void Draw(Engine engine, IReadOnlyList<Scene> scenes)
     {
         _unscaledTime = engine.Clock.UnscaledTime;
+        _screenHeight = engine.Screen.Height;
         UiTree.Canvases(scenes, _canvases);
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -66,7 +68,7 @@ internal sealed class UiRenderer : IUiVisitor
         }
     }
 
-    private static void DrawImage(UiImage image, UiRect rect, float scale)
+    private void DrawImage(UiImage image, UiRect rect, float scale)
     {
         Rgba color = image.DrawnColor;
         if (color.a <= 0.001f)
@@ -163,6 +165,8 @@ internal sealed class UiRenderer : IUiVisitor
         return new Vector2(x, top + index * step);
     }
 
-    /// <summary>A screen rectangle (origin bottom-left) as a window rectangle (origin top-left).</summary>
-    public static Rectangle ToWindow(UiRect.Rect r) => new(r.X, Screen.Height - (r.Y + r.Height), r.Width, r.Height);
+    private Rectangle ToWindow(UiRect.Rect r) => ToWindow(r, _screenHeight);
+
+    /// <summary>A screen rectangle (origin bottom-left) as a window rectangle (origin top-left), on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static Rectangle ToWindow(UiRect.Rect r, int screenHeight) => new(r.X, screenHeight - (r.Y + r.Height), r.Width, r.Height);
 }

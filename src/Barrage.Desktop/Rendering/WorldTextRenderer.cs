@@ -21,19 +21,20 @@ internal sealed class WorldTextRenderer
         _text = text;
     }
 
-    public void Draw(IReadOnlyList<Scene> scenes, Camera camera)
+    /// <summary>Draws the labels of <paramref name="scenes"/> as <paramref name="camera"/> sees them on <paramref name="screen"/>, their run's.</summary>
+    public void Draw(IReadOnlyList<Scene> scenes, Camera camera, ScreenMetrics screen)
     {
         for (int s = 0; s < scenes.Count; s++)
         {
             var labels = scenes[s].Tracked<WorldText>();
             for (int i = 0; i < labels.Count; i++)
             {
-                Draw(labels[i], camera);
+                Draw(labels[i], camera, screen.Height);
             }
         }
     }
 
-    private void Draw(WorldText label, Camera camera)
+    private void Draw(WorldText label, Camera camera, int screenHeight)
     {
         if (string.IsNullOrEmpty(label.Text) || label.Color.a <= 0.001f)
         {
@@ -46,15 +47,15 @@ internal sealed class WorldTextRenderer
             return;
         }
         float pixelsPerUnit = camera.Orthographic
-            ? Screen.Height / (2f * camera.OrthographicSize)
-            : Screen.Height / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        float size = MathF.Max(label.Size * pixelsPerUnit, label.MinScreenHeight * Screen.Height);
+            ? screenHeight / (2f * camera.OrthographicSize)
+            : screenHeight / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float size = MathF.Max(label.Size * pixelsPerUnit, label.MinScreenHeight * screenHeight);
         if (size < SmallestPixels)
         {
             return;
         }
         Vector2 extent = _text.MeasureWorld(label.Text, size);
-        var topLeft = new Vector2(screen.x - extent.X * 0.5f, Screen.Height - screen.y - extent.Y * 0.5f);
+        var topLeft = new Vector2(screen.x - extent.X * 0.5f, screenHeight - screen.y - extent.Y * 0.5f);
         // The rim keeps a white label readable on a white platform too.
         _text.DrawWorldWithRim(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
     }

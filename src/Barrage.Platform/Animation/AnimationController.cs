@@ -52,7 +52,7 @@ public sealed class AnimationController : Behaviour
         {
             CaptureRest();
         }
-        _poseTime += Time.DeltaTime;
+        _poseTime += RequireRun("An animation").Clock.DeltaTime;
         float t = _poseTime;
         Vec3 offset = Vec3.Zero;
         Quat tilt = Quat.Identity;

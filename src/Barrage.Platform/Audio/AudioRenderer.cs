@@ -3,7 +3,8 @@ namespace Barrage.Platform;
 /// <summary>
 /// The engine's mix. Sources start voices here; at the end of every frame <see cref="Render"/> turns the frame's
 /// real time into samples: each voice's clip, resampled by its source's pitch, times the source's volume, times
-/// its group's gain (down to the master's), summed, limited to -1 dBFS and handed to <see cref="Output"/>. With
+/// its group's gain (down to the master's), summed, limited to -1 dBFS (which holds the mix back
+/// <see cref="LatencySamples"/>) and handed to <see cref="Output"/>. With
 /// no output the voices only move on, so a clip still ends when it would have been heard to end. The sound is
 /// mono: where a source stands does not change how it sounds.
 /// A clip started while others of the same clip have only just begun (a whole crowd touching down in one
@@ -17,6 +18,9 @@ public sealed class AudioRenderer
 
     /// <summary>Samples over which a stopped or cut-off voice fades out (5 ms): a sound cut in mid-swing would click.</summary>
     public const int ReleaseSamples = 220;
+
+    /// <summary>Samples (1.5 ms) the mix comes out after it is made: the limiter looks that far ahead for peaks.</summary>
+    public const int LatencySamples = PeakLimiter.LookAheadSamples;
 
     /// <summary>Voices of one clip that began less than this many samples (30 ms) before another are heard as one sound together.</summary>
     public const int StackSamples = SampleRate * 30 / 1000;

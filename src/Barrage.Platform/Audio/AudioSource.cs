@@ -62,11 +62,11 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         IsPlaying = false;
-        Engine.Current?.Audio.Stop(this);
+        Run?.Audio.Stop(this);
     }
 
     /// <summary>The mix, when this source can sound: a template or a destroyed source plays nothing.</summary>
-    private AudioRenderer? Renderer => IsDestroyed || SceneObject.IsTemplate ? null : Engine.Current?.Audio;
+    private AudioRenderer? Renderer => IsDestroyed ? null : Run?.Audio;
 
     /// <summary>Enable: a source set to play on awake starts its clip.</summary>
     protected internal override void OnEnable()

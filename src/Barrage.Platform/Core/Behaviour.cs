@@ -121,7 +121,7 @@ public abstract class Behaviour : Component
     /// Starts a timed sequence from an iterator. It runs now up to its first wait. The same iterator object may be
     /// started twice; both starts advance its one state. Stops when this object is destroyed or deactivated.
     /// </summary>
-    public Sequence StartSequence(System.Collections.IEnumerator routine) => Run.Sequences.Start(this, routine);
+    public Sequence StartSequence(System.Collections.IEnumerator routine) => RequireRun("A sequence").Sequences.Start(this, routine);
 
     /// <summary>Stops one sequence started by this behaviour.</summary>
     public void StopSequence(Sequence? sequence)
@@ -133,22 +133,17 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Stops every sequence started by this behaviour.</summary>
-    public void StopAllSequences() => RunIfAny?.Sequences.StopAll(this);
+    public void StopAllSequences() => Run?.Sequences.StopAll(this);
 
     /// <summary>
     /// Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/>
     /// seconds of game time. An unknown name logs an error and does nothing else.
     /// </summary>
-    public void CallLater(string methodName, float delay) => Run.DelayedCalls.Schedule(this, methodName, delay);
+    public void CallLater(string methodName, float delay) => RequireRun("A delayed call").DelayedCalls.Schedule(this, methodName, delay);
 
     /// <summary>Cancels the pending delayed calls of this behaviour (all, or those of one method).</summary>
-    public void CancelCalls(string? methodName = null) => RunIfAny?.DelayedCalls.Cancel(this, methodName);
+    public void CancelCalls(string? methodName = null) => Run?.DelayedCalls.Cancel(this, methodName);
 
     /// <summary>True when a delayed call of this behaviour is pending.</summary>
-    public bool IsCallPending(string? methodName = null) => RunIfAny?.DelayedCalls.IsPending(this, methodName) ?? false;
-
-    // The run of this behaviour's scene; a template's behaviour (no scene) goes to the current run, which turns it down.
-    private Engine Run => SceneObject.Scene?.Engine ?? Engine.Require();
-
-    private Engine? RunIfAny => SceneObject.Scene?.Engine ?? Engine.Current;
+    public bool IsCallPending(string? methodName = null) => Run?.DelayedCalls.IsPending(this, methodName) ?? false;
 }

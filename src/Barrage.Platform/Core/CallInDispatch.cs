@@ -3,7 +3,9 @@ namespace Barrage.Platform;
 /// <summary>
 /// How the loop calls a call-in on a set of behaviours: over the set as it was when the walk began, passing
 /// over those switched off meanwhile, and reporting an exception that leaves one before going on with the next.
-/// The calls are static lambdas, so a walk allocates nothing.
+/// A call-in runs with its behaviour's run current, whoever caused it (a frame, or a host or test switching an
+/// object on between frames), so the static names it uses always mean its own run. The calls are static
+/// lambdas, so a walk allocates nothing.
 /// </summary>
 internal static class CallInDispatch
 {
@@ -32,6 +34,7 @@ internal static class CallInDispatch
             {
                 continue;
             }
+            using var run = RunOf(b);
             try
             {
                 call(b, argument);
@@ -46,6 +49,7 @@ internal static class CallInDispatch
     /// <summary>Calls one behaviour's call-in, reporting what it throws.</summary>
     public static void One(Behaviour b, string callIn, Action<Behaviour> call)
     {
+        using var run = RunOf(b);
         try
         {
             call(b);
@@ -55,4 +59,8 @@ internal static class CallInDispatch
             Lifecycle.Report(b, callIn, e);
         }
     }
+
+    // Most call-ins come in a frame of their own run, which is current already; only the others open a scope.
+    // A destroyed behaviour that has left its scene runs in the run that destroys it.
+    private static Engine.RunScope RunOf(Behaviour b) => Engine.EnterUnlessCurrent(b.Run);
 }

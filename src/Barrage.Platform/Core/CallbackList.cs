@@ -17,8 +17,13 @@ public class CallbackList
 
     public void Clear() => _entries.Clear();
 
-    public void Invoke()
+    /// <summary>Calls every entry; what one throws goes to the current run's log.</summary>
+    public void Invoke() => InvokeIn(Engine.Current);
+
+    /// <summary>Calls every entry with <paramref name="run"/> current (the run of the element that owns the list), reporting to it.</summary>
+    internal void InvokeIn(Engine? run)
     {
+        using var scope = Engine.EnterUnlessCurrent(run);
         foreach (var e in _entries.ToArray())
         {
             try
@@ -27,7 +32,7 @@ public class CallbackList
             }
             catch (Exception ex)
             {
-                Engine.ReportError(Engine.Current, $"a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}", ex);
+                Engine.ReportError(run, $"a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}", ex);
             }
         }
     }

@@ -14,8 +14,13 @@ public class CallbackList<T>
 
     public void Clear() => _entries.Clear();
 
-    public void Invoke(T argument)
+    /// <summary>Calls every entry; what one throws goes to the current run's log.</summary>
+    public void Invoke(T argument) => InvokeIn(Engine.Current, argument);
+
+    /// <summary>Calls every entry with <paramref name="run"/> current (the run of the element that owns the list), reporting to it.</summary>
+    internal void InvokeIn(Engine? run, T argument)
     {
+        using var scope = Engine.EnterUnlessCurrent(run);
         foreach (var e in _entries.ToArray())
         {
             try
@@ -24,7 +29,7 @@ public class CallbackList<T>
             }
             catch (Exception ex)
             {
-                Engine.ReportError(Engine.Current, $"a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}", ex);
+                Engine.ReportError(run, $"a bound callback {e.Method.DeclaringType?.Name}.{e.Method.Name}", ex);
             }
         }
     }

@@ -10,9 +10,6 @@ public sealed class Clock
     /// <summary>The physics step the game is tuned for.</summary>
     public const float DefaultFixedStep = 0.02f;
 
-    /// <summary>A clock that never moves, read when no engine runs (plain unit tests). Nothing writes it.</summary>
-    internal static readonly Clock Idle = new();
-
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>

@@ -10,6 +10,13 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The run this component's scene belongs to; null for a template's component, which belongs to none.</summary>
+    internal Engine? Run => _sceneObject?.Scene?.Engine;
+
+    /// <summary>The run this component's scene belongs to; for a template's component, an error saying that <paramref name="what"/> needs one.</summary>
+    internal Engine RequireRun(string what) =>
+        Run ?? throw new InvalidOperationException($"{what} needs a run, and {Name}'s {GetType().Name} belongs to a template, which has none");
+
     public override string Name
     {
         get => _sceneObject?.Name ?? GetType().Name;

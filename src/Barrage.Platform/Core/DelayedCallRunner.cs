@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Barrage.Platform;
 
 /// <summary>Calls of a behaviour's method by name after a delay of game time.</summary>
-internal sealed class DelayedCallRunner(Clock clock)
+internal sealed class DelayedCallRunner(Clock clock, RunLog log)
 {
     private readonly List<Entry> _pending = new();
 
@@ -21,7 +21,7 @@ internal sealed class DelayedCallRunner(Clock clock)
         var method = NamedMethods.Parameterless(target.GetType(), methodName);
         if (method == null)
         {
-            Log.Error($"Trying to call {methodName} on {target.Name}, but {target.GetType().Name} has no such method");
+            log.Error($"Trying to call {methodName} on {target.Name}, but {target.GetType().Name} has no such method");
             return;
         }
         _pending.Add(new Entry(target, method, clock.Time + Math.Max(0f, delay), clock.FrameCount));

@@ -6,51 +6,80 @@ namespace Barrage.Platform;
 /// <see cref="RunLocal{T}"/>). Nothing of one run is seen by another, so runs can live side by side.
 /// A host builds it, registers the game's scenes, loads the first one and calls <see cref="Tick"/> once a frame.
 /// <para>
+/// Code reaches a run explicitly: a behaviour or component through its scene object (<see cref="Scene.Engine"/>),
+/// platform and host code through the engine it is handed. Only the static names the game is written against
+/// (<see cref="Time"/>, <see cref="Screen"/>, <see cref="Input"/>, <see cref="Log"/>, <see cref="Scenes"/>, the
+/// class-wide slots of <see cref="RunLocal{T}"/>, ...) find the <em>current</em> run, and a run is current only
+/// while this engine runs a frame, loads a scene or shuts down, or inside a scope opened with <see cref="Scope"/>
+/// or <see cref="Run(Action)"/>. Constructing an engine makes nothing current, and a static name used while no run
+/// is current throws an exception naming it.
+/// </para>
+/// <para>
 /// What stays the process's, because it is one for every run: the console (see <see cref="Barrage.Platform.Log"/>), the counter
 /// that gives objects their ids, the list of declared slots, and what reflection has learnt about the game's types.
 /// </para>
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    // The run that the static facades (Time, Scenes, Log, SaveLoad, MTouch.TapHold, ...) mean. While an engine
-    // runs a frame, loads a scene or shuts down, it is the run of its own thread. Otherwise it is the engine that
-    // this flow of control created last and has not disposed: a host's, or a test's even when tests run side by
-    // side on other threads, since the value follows the flow of control and not the thread.
-    [ThreadStatic] private static Engine? t_running;
-    private static readonly AsyncLocal<Engine?> Ambient = new();
+    // The run that the static names (Time, Scenes, Log, SaveLoad, MTouch.TapHold, ...) mean on this thread. Only
+    // scopes set it, and each puts back what it found: it belongs to the thread, never to a flow of control, so
+    // a task or a thread started inside a scope does not inherit the run, and runs on other threads never see it.
+    [ThreadStatic] private static Engine? t_current;
 
     // Slots are declared once each, as static fields of the program; the count is the program's, the values each run's.
     private static int s_declaredSlots;
 
     private readonly List<Touch> _touches = new();
     private readonly Gizmos _gizmos = new();
-    private readonly Engine? _previous;
     private object?[] _slots = new object?[8];
+    private bool _disposing;
     private bool _disposed;
 
     public Engine()
     {
         Clock = new Clock();
         Scenes = new SceneManager(this);
-        Sequences = new SequenceRunner(Clock);
-        DelayedCalls = new DelayedCallRunner(Clock);
+        Sequences = new SequenceRunner(Clock, Log);
+        DelayedCalls = new DelayedCallRunner(Clock, Log);
         Destructions = new DestructionQueue(Clock);
         Assets = new AssetRegistry();
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(this);
         Ui = new UiInput(this);
-        _previous = Ambient.Value;
-        Ambient.Value = this;
+        DataFolder = new DataLocation(Log);
     }
 
     /// <summary>
-    /// The run the static facades mean: the engine running a frame, a scene load or its shutdown on this thread
-    /// (or entered with <see cref="Enter"/>); otherwise the engine this flow of control created last and has not
-    /// disposed. Null when none runs.
+    /// The run the static names mean on the calling thread: the engine running a frame, a scene load or its
+    /// shutdown, or the one whose scope is open. Null outside every run. Only those static names read it; code
+    /// that has a scene object or an engine at hand uses that.
     /// </summary>
-    public static Engine? Current => t_running ?? Ambient.Value;
+    internal static Engine? Current => t_current;
 
-    /// <summary>The current run; fails with a clear message when none runs.</summary>
-    public static Engine Require() => Current ?? throw new InvalidOperationException("no engine is running: create an Engine first");
+    /// <summary>
+    /// The current run, for the static name <paramref name="name"/>; throws, naming it, when no run is current or
+    /// the current one has ended (a scope left open on an engine since disposed).
+    /// </summary>
+    internal static Engine Require(string name) => t_current is { _disposed: false } engine ? engine : throw NoRun(name);
+
+    /// <summary>The error of a static name used while no run is current.</summary>
+    internal static InvalidOperationException NoRun(string name) => new(t_current == null
+        ? $"{name} was used outside any engine run: a run is current only while its engine runs a frame, loads a scene " +
+          "or shuts down, or inside engine.Scope() / engine.Run(...); reach the engine directly, or open a scope"
+        : $"{name} was used in a scope of an engine that has been disposed: open a scope of the run that is playing now");
+
+    /// <summary>
+    /// Forgets the run the calling thread has current, if any, and gives it: for the test suite's check that no
+    /// test leaves a scope open on its thread for the next test to find.
+    /// </summary>
+    internal static Engine? ForgetCurrent()
+    {
+        var left = t_current;
+        t_current = null;
+        return left;
+    }
+
+    /// <summary>True while this engine is the current run of the calling thread.</summary>
+    public bool IsCurrent => t_current == this;
 
     public Clock Clock { get; }
 
@@ -68,7 +97,7 @@ public sealed class Engine : IDisposable
     public ScreenMetrics Screen { get; } = new();
 
     /// <summary>Where this run's files live.</summary>
-    public DataLocation DataFolder { get; } = new();
+    public DataLocation DataFolder { get; }
 
     /// <summary>This run's log: its listeners, its file, its switches.</summary>
     public RunLog Log { get; } = new();
@@ -143,7 +172,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Tick(float frameSeconds)
     {
-        using var run = Enter();
+        using var run = MakeCurrent();
         var clock = Clock;
         float raw = Math.Clamp(frameSeconds, 0f, clock.MaximumDeltaTime);
         clock.FrameCount++;
@@ -274,7 +303,7 @@ public sealed class Engine : IDisposable
     /// <summary>Collects the gizmos of every live behaviour that draws some; the host calls it after a frame, to draw them.</summary>
     public Gizmos CollectGizmos()
     {
-        using var run = Enter();
+        using var run = MakeCurrent();
         _gizmos.Clear();
         CallInDispatch.Each(CallInLists.Gizmos.Snapshot(), _gizmos, startedOnly: false, nameof(Behaviour.OnDrawGizmos),
             static (b, gizmos) => b.OnDrawGizmos(gizmos));
@@ -284,31 +313,87 @@ public sealed class Engine : IDisposable
     /// <summary>Shuts the game down: application-quit call-ins, then every scene is destroyed.</summary>
     public void Quit()
     {
-        using var run = Enter();
+        using var run = MakeCurrent();
         CallInDispatch.Each(CallInLists.Quit.Snapshot(), startedOnly: false, nameof(Behaviour.OnApplicationQuit), static b => b.OnApplicationQuit());
         Scenes.UnloadAll();
     }
 
     /// <summary>
-    /// Makes this the current run of the calling thread until the scope is disposed; scopes may nest. The engine
-    /// does it itself around a frame, a scene load and shutting down; code that drives a run from outside its
-    /// frames while other runs exist (a bot, a test comparing two runs) does it around its own calls.
+    /// Makes this the current run of the calling thread until the scope is disposed, so that the static names
+    /// (<c>SaveLoad.Fetch</c>, <c>LevelManager.Instance</c>, <see cref="Time"/>, ...) mean this run: for a host, a
+    /// bot or a test that drives the run between its frames. Open it with <c>using</c>, on the thread that uses it,
+    /// and close it there, innermost first; scopes of several engines may nest. Do not await inside one: the run is
+    /// the thread's, and does not travel with a continuation. The engine opens one itself around a frame, a scene
+    /// load and shutting down, so call-ins never need one.
     /// </summary>
-    public RunScope Enter()
+    /// <exception cref="ObjectDisposedException">The engine has been disposed.</exception>
+    public RunScope Scope()
     {
-        var outer = t_running;
-        t_running = this;
-        return new RunScope(outer);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return MakeCurrent();
     }
 
-    /// <summary>An entered run; disposing it puts back the run the thread had before.</summary>
+    /// <summary>Runs <paramref name="body"/> with this engine as the current run (see <see cref="Scope"/>).</summary>
+    public void Run(Action body)
+    {
+        using (Scope())
+        {
+            body();
+        }
+    }
+
+    /// <summary>Runs <paramref name="body"/> with this engine as the current run and returns its result (see <see cref="Scope"/>).</summary>
+    public T Run<T>(Func<T> body)
+    {
+        using (Scope())
+        {
+            return body();
+        }
+    }
+
+    // The engine's own scope: it also serves while the engine shuts down after being disposed.
+    internal RunScope MakeCurrent()
+    {
+        var outer = t_current;
+        t_current = this;
+        return new RunScope(this, outer);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="engine"/> current while the engine calls game code of its run from outside its frames
+    /// (a call-in set off by a host or test switching an object on, a sequence started then, a widget's callbacks);
+    /// nothing when it is current already or there is none.
+    /// </summary>
+    internal static RunScope EnterUnlessCurrent(Engine? engine) => engine is { IsCurrent: false } ? engine.MakeCurrent() : default;
+
+    /// <summary>An open scope of a run (see <see cref="Scope"/>); disposing it puts back the run the thread had before.</summary>
     public readonly struct RunScope : IDisposable
     {
+        private readonly Engine? _engine;
         private readonly Engine? _outer;
 
-        internal RunScope(Engine? outer) => _outer = outer;
+        internal RunScope(Engine engine, Engine? outer)
+        {
+            _engine = engine;
+            _outer = outer;
+        }
 
-        public void Dispose() => t_running = _outer;
+        /// <summary>Closes the scope; it must be the innermost one open on this thread.</summary>
+        /// <exception cref="InvalidOperationException">The scope is closed out of turn, twice, or on another thread.</exception>
+        public void Dispose()
+        {
+            if (_engine == null)
+            {
+                return;
+            }
+            if (t_current != _engine)
+            {
+                throw new InvalidOperationException(
+                    "a run scope was closed out of turn (twice, on another thread, or while a scope opened inside it was still open): " +
+                    "close scopes with using, innermost first, on the thread that opened them");
+            }
+            t_current = _outer;
+        }
     }
 
     internal static int DeclareSlot() => Interlocked.Increment(ref s_declaredSlots) - 1;
@@ -328,14 +413,14 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Logs an exception that game code let out of a call the engine made (a call-in, a tween's completion, a
     /// bound callback, a scene's build) and counts it in <paramref name="engine"/>'s <see cref="CallInErrors"/>;
-    /// the loop goes on. With no run the line goes to the console only.
+    /// the loop goes on. With no run (a bound callback invoked from outside any run) the line goes to the console only.
     /// </summary>
     internal static void ReportError(Engine? engine, string where, Exception e)
     {
         string line = $"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}";
         if (engine == null)
         {
-            Barrage.Platform.Log.Error(line);
+            _ = Barrage.Platform.Log.WriteConsole(LogLevel.Error, Barrage.Platform.Log.Format(LogLevel.Error, line));
             return;
         }
         engine.Log.Error(line);
@@ -345,31 +430,20 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>
-    /// Ends the run: every scene is destroyed and the log file closed. The flow that created this engine goes
-    /// back to the run it had before, if that one still runs.
-    /// </summary>
+    /// <summary>Ends the run: every scene is destroyed and the log file closed.</summary>
     public void Dispose()
     {
-        if (_disposed)
+        if (_disposing)
         {
             return;
         }
-        _disposed = true;
-        using (Enter())
+        _disposing = true;
+        using (MakeCurrent())
         {
             Scenes.UnloadAll();
             Audio.Clear();
         }
         Log.CloseFile();
-        if (Ambient.Value == this)
-        {
-            var back = _previous;
-            while (back is { _disposed: true })
-            {
-                back = back._previous;
-            }
-            Ambient.Value = back;
-        }
+        _disposed = true;
     }
 }

@@ -37,7 +37,8 @@ public abstract class EngineObject
             Component c => c.SceneObject.Scene,
             _ => null,
         };
-        (scene?.Engine ?? Engine.Require()).Destructions.Schedule(target, delay);
+        (scene?.Engine ?? throw new InvalidOperationException($"{target.Name} belongs to a template, which has no run to destroy it later: destroy it now"))
+            .Destructions.Schedule(target, delay);
     }
 
     /// <summary>Destroys the object now: its destruction call-ins run before this returns.</summary>

@@ -45,7 +45,7 @@ public sealed class SceneManager
         var r = _registry.Find(x => x.Name == name);
         if (r == null)
         {
-            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
+            _engine.Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered");
             return;
         }
         _requested = r;
@@ -57,13 +57,52 @@ public sealed class SceneManager
         var r = _registry.Find(x => x.BuildIndex == buildIndex);
         if (r == null)
         {
-            Log.Error($"Scene with build index {buildIndex} cannot be loaded: no scene has that index");
+            _engine.Log.Error($"Scene with build index {buildIndex} cannot be loaded: no scene has that index");
             return;
         }
         _requested = r;
     }
 
     public bool IsLoadPending => _requested != null;
+
+    /// <summary>Every live component of type T in the loaded scenes, in load order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in _loaded)
+        {
+            list.AddRange(s.FindAll<T>(includeInactive));
+        }
+        return list;
+    }
+
+    /// <summary>The first live component of type T in the loaded scenes, in load order, or null.</summary>
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var s in _loaded)
+        {
+            var c = s.Find<T>(includeInactive);
+            if (c != null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object carrying <paramref name="tag"/> in the loaded scenes, in load order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _loaded.Count; i++)
+        {
+            var found = _loaded[i].FindWithTag(tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Makes a new empty scene beside the loaded ones (for example a private physics scene).</summary>
     public Scene Create(string name, bool localPhysics)
@@ -87,7 +126,7 @@ public sealed class SceneManager
     {
         if (root.Transform.Parent != null)
         {
-            Log.Warning($"{root.Name} is not a root object; only root objects can be kept across loads");
+            _engine.Log.Warning($"{root.Name} is not a root object; only root objects can be kept across loads");
             return;
         }
         if (_persistent == null)
@@ -113,13 +152,14 @@ public sealed class SceneManager
     /// <summary>Loads a scene now, outside any frame (hosts and tests start the game this way).</summary>
     public Scene LoadNow(string name)
     {
-        using var run = _engine.Enter();
+        using var run = _engine.MakeCurrent();
         Load(name);
         return RunPendingLoad() ?? throw new InvalidOperationException($"scene {name} is not registered");
     }
 
     /// <summary>
-    /// Carries out a load asked for during the frame. Returns the new scene, if any. A build that throws does not
+    /// Carries out a load asked for during the frame: the loaded scenes go, the touch source hears of it
+    /// (<see cref="ITouchSource.SceneReplaced"/>), and the new scene is built. Returns the new scene, if any. A build that throws does not
     /// end the game: what it built is destroyed before any of it is created, the exception is logged and counted
     /// with the call-in errors, and an error screen (<see cref="LoadErrorScreen"/>) takes the scene's name and
     /// index, so that reloading the scene tries its build again.
@@ -140,6 +180,8 @@ public sealed class SceneManager
                 s.DestroyAll();
             }
         }
+        // The hub and the launcher that saw the fingers go down are gone with their scene.
+        _engine.TouchSource?.SceneReplaced();
         var scene = Build(r, r.Build, out var failure);
         if (failure == null)
         {

@@ -2,8 +2,8 @@ namespace Barrage.Platform;
 
 /// <summary>
 /// A node of a scene: a name, an active flag, a tag, a physics layer, one <see cref="Transform"/> and a
-/// list of components. Created with no engine running (or with <see cref="CreateTemplate"/>) it belongs to
-/// no scene and serves as a template: its behaviours never receive call-ins.
+/// list of components. Created with <see cref="CreateTemplate"/> (or in a run with no scene loaded) it belongs
+/// to no scene and serves as a template: its behaviours never receive call-ins.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
@@ -12,9 +12,19 @@ public sealed class SceneObject : EngineObject
     private int _layer;
     private Action<SceneObject>? _build;
 
-    /// <summary>Creates an object at the root of the scene being built, or of the active scene.</summary>
+    /// <summary>
+    /// Creates an object at the root of the current run's scene being built, or of its active scene: game code's
+    /// way, in call-ins and scene builds. Throws while no run is current; code outside the run's frames names the
+    /// scene (<see cref="SceneObject(string, Scene)"/>).
+    /// </summary>
     public SceneObject(string name = "Object")
-        : this(name, null, Engine.Current?.Scenes.CreationTarget)
+        : this(name, null, Engine.Require("new SceneObject").Scenes.CreationTarget)
+    {
+    }
+
+    /// <summary>Creates an object at the root of <paramref name="scene"/>.</summary>
+    public SceneObject(string name, Scene scene)
+        : this(name, null, scene)
     {
     }
 
@@ -305,7 +315,7 @@ public sealed class SceneObject : EngineObject
         }
         if (!any)
         {
-            Log.Error($"SendMessage {methodName} has no receiver on {Name}");
+            (Scene?.Engine ?? Engine.Require("SendMessage on a template")).Log.Error($"SendMessage {methodName} has no receiver on {Name}");
         }
     }
 

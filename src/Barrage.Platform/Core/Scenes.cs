@@ -1,74 +1,37 @@
 namespace Barrage.Platform;
 
-/// <summary>The running engine's scenes, for game code.</summary>
+/// <summary>
+/// The current run's scenes (<see cref="Engine.Scenes"/>), for game code. Used while no run is current it throws,
+/// naming the member: code outside the run's frames asks the engine's <see cref="SceneManager"/> itself.
+/// </summary>
 public static class Scenes
 {
-    private static SceneManager M => Engine.Require().Scenes;
+    public static Scene? Active => Engine.Require("Scenes.Active").Scenes.Active;
 
-    public static Scene? Active => Engine.Current?.Scenes.Active;
+    /// <summary>The loaded scenes: the scene loaded last by name or index first, then those made beside it.</summary>
+    public static IReadOnlyList<Scene> Loaded => Engine.Require("Scenes.Loaded").Scenes.Loaded;
 
-    /// <summary>The loaded scenes: the scene loaded last by name or index first, then those made beside it; empty with no run.</summary>
-    public static IReadOnlyList<Scene> Loaded => Engine.Current?.Scenes.Loaded ?? Array.Empty<Scene>();
+    public static void Load(string name) => Engine.Require("Scenes.Load").Scenes.Load(name);
 
-    public static void Load(string name) => M.Load(name);
+    public static void Load(int buildIndex) => Engine.Require("Scenes.Load").Scenes.Load(buildIndex);
 
-    public static void Load(int buildIndex) => M.Load(buildIndex);
+    public static Scene Create(string name, bool localPhysics) => Engine.Require("Scenes.Create").Scenes.Create(name, localPhysics);
 
-    public static Scene Create(string name, bool localPhysics) => M.Create(name, localPhysics);
+    public static void Unload(Scene scene) => Engine.Require("Scenes.Unload").Scenes.Unload(scene);
 
-    public static void Unload(Scene scene) => M.Unload(scene);
+    public static void KeepAcrossLoads(SceneObject root) => Engine.Require("Scenes.KeepAcrossLoads").Scenes.KeepAcrossLoads(root);
 
-    public static void KeepAcrossLoads(SceneObject root) => M.KeepAcrossLoads(root);
+    public static void MoveToScene(SceneObject root, Scene target) => Engine.Require("Scenes.MoveToScene").Scenes.MoveToScene(root, target);
 
-    public static void MoveToScene(SceneObject root, Scene target) => M.MoveToScene(root, target);
+    /// <summary>Every live component of type T in the loaded scenes; see <see cref="SceneManager.FindAll{T}"/>.</summary>
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class =>
+        Engine.Require("Scenes.FindAll").Scenes.FindAll<T>(includeInactive);
 
-    /// <summary>Every live component of type T in the loaded scenes.</summary>
-    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        if (Engine.Current is { } e)
-        {
-            foreach (var s in e.Scenes.Loaded)
-            {
-                list.AddRange(s.FindAll<T>(includeInactive));
-            }
-        }
-        return list;
-    }
-
-    public static T? Find<T>(bool includeInactive = false) where T : class
-    {
-        if (Engine.Current is { } e)
-        {
-            foreach (var s in e.Scenes.Loaded)
-            {
-                var c = s.Find<T>(includeInactive);
-                if (c != null)
-                {
-                    return c;
-                }
-            }
-        }
-        return null;
-    }
+    /// <summary>The first live component of type T in the loaded scenes; see <see cref="SceneManager.Find{T}"/>.</summary>
+    public static T? Find<T>(bool includeInactive = false) where T : class => Engine.Require("Scenes.Find").Scenes.Find<T>(includeInactive);
 
     /// <summary>The first active object carrying <paramref name="tag"/> in the loaded scenes, in load order, or null.</summary>
-    public static SceneObject? FindWithTag(string tag)
-    {
-        if (Engine.Current is { } e)
-        {
-            var loaded = e.Scenes.Loaded;
-            for (int i = 0; i < loaded.Count; i++)
-            {
-                var found = loaded[i].FindWithTag(tag);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-        }
-        return null;
-    }
+    public static SceneObject? FindWithTag(string tag) => Engine.Require("Scenes.FindWithTag").Scenes.FindWithTag(tag);
 
     /// <summary>Sets the scene of a whole tree and tells its components.</summary>
     internal static void MoveTree(SceneObject o, Scene? target)

@@ -96,7 +96,7 @@ public sealed class Sequence
                     _stack.Push(nested);
                     continue;
                 default:
-                    Log.Warning($"A sequence of {Owner.GetType().Name} yielded {top.Current.GetType().Name}; waiting one frame");
+                    Owner.RequireRun("A sequence").Log.Warning($"A sequence of {Owner.GetType().Name} yielded {top.Current.GetType().Name}; waiting one frame");
                     Waiting = WaitKind.Frame;
                     ResumeAfterFrame = clock.FrameCount;
                     return;

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Barrage.Platform;
 
 /// <summary>Runs the timed sequences of every behaviour.</summary>
-internal sealed class SequenceRunner(Clock clock)
+internal sealed class SequenceRunner(Clock clock, RunLog log)
 {
     private readonly List<Sequence> _running = new();
 
@@ -15,11 +15,13 @@ internal sealed class SequenceRunner(Clock clock)
         var s = new Sequence(owner, routine);
         if (owner.IsDestroyed || owner.SceneObject.Scene is null || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Error($"A sequence of {owner.GetType().Name} could not start because {owner.Name} is not active");
+            log.Error($"A sequence of {owner.GetType().Name} could not start because {owner.Name} is not active");
             s.Stop();
             return s;
         }
         _running.Add(s);
+        // Up to its first wait the sequence runs now, in its behaviour's run even when started between frames.
+        using var run = Engine.EnterUnlessCurrent(owner.Run);
         s.Advance(clock);
         return s;
     }

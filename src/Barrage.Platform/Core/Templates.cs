@@ -33,8 +33,8 @@ internal static class Templates
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject copy;
-        Scene? scene = parent?.SceneObject.Scene ?? Engine.Current?.Scenes.CreationTarget;
-        // A copy made outside any run is a template itself and gets no call-ins, so nothing waits.
+        // A copy under a template's object is a template itself and gets no call-ins, so nothing waits.
+        Scene? scene = parent != null ? parent.SceneObject.Scene : Engine.Require("Instantiate").Scenes.CreationTarget;
         using (scene is null ? default : Lifecycle.Defer(scene.Engine))
         {
             copy = CopyTree(source, parent, scene, map);
@@ -118,16 +118,7 @@ internal static class Templates
         return dst;
     }
 
-    private static SceneObject NewRoot(string name, Scene scene)
-    {
-        // New roots go to the creation target; make sure it is the scene we mean.
-        var o = new SceneObject(name);
-        if (o.Scene != scene)
-        {
-            scene.Engine.Scenes.MoveToScene(o, scene);
-        }
-        return o;
-    }
+    private static SceneObject NewRoot(string name, Scene scene) => new(name, scene);
 
     private static void CopyFields(object src, object dst, Dictionary<object, object> map)
     {

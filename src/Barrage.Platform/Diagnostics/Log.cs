@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Barrage.Platform;
 
 /// <summary>
-/// The game log, for game code: lines go to the current run's log (see <see cref="RunLog"/>). A line written
-/// with no run (a host reading its options, a plain unit test) goes to the console only.
+/// The game log, for game code: lines go to the current run's log (see <see cref="RunLog"/>). Used while no run
+/// is current it throws, naming the member: code outside the run's frames writes to the engine's
+/// <see cref="Engine.Log"/> itself, and a host with no run yet writes to the console.
 /// </summary>
 public static class Log
 {
@@ -13,39 +14,28 @@ public static class Log
     private static readonly object ConsoleGate = new();
 
     /// <summary>A development trace, dropped unless the run has traces on. Its text should cost little to build.</summary>
-    public static void Trace(string message) => Engine.Current?.Log.Trace(message);
+    public static void Trace(string message) => Engine.Require("Log.Trace").Log.Trace(message);
 
     /// <summary>True when the current run writes trace lines; check it before building an expensive trace.</summary>
-    public static bool TraceEnabled => Engine.Current?.Log.TraceEnabled ?? false;
+    public static bool TraceEnabled => Engine.Require("Log.TraceEnabled").Log.TraceEnabled;
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Info(string message) => Engine.Require("Log.Info").Log.Info(message);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Warning(string message) => Engine.Require("Log.Warning").Log.Warning(message);
 
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Error(string message) => Engine.Require("Log.Error").Log.Error(message);
 
-    public static void Write(LogLevel level, string message)
-    {
-        if (Engine.Current is { } engine)
-        {
-            engine.Log.Write(level, message);
-        }
-        else if (level != LogLevel.Trace)
-        {
-            // With no run there is no other place to say that the console failed.
-            _ = WriteConsole(level, Format(level, message));
-        }
-    }
+    public static void Write(LogLevel level, string message) => Engine.Require("Log.Write").Log.Write(level, message);
 
     /// <summary>When false, the current run's lines are not echoed to the console.</summary>
     public static bool ToConsole
     {
-        get => Engine.Current?.Log.ToConsole ?? true;
-        set => Engine.Require().Log.ToConsole = value;
+        get => Engine.Require("Log.ToConsole").Log.ToConsole;
+        set => Engine.Require("Log.ToConsole").Log.ToConsole = value;
     }
 
     /// <summary>Adds a listener for every later line of the current run. Dispose the result to remove it.</summary>
-    public static IDisposable AddSink(Action<LogLevel, string> sink) => Engine.Require().Log.AddSink(sink);
+    public static IDisposable AddSink(Action<LogLevel, string> sink) => Engine.Require("Log.AddSink").Log.AddSink(sink);
 
     internal static string Format(LogLevel level, string message) =>
         // Log timestamps are wall-clock on purpose: they are for people reading the file.

@@ -60,15 +60,16 @@ public sealed class ParticleEffect : SceneListed<ParticleEffect>
             _particles = new Particle[Count];
         }
         _live = Count;
+        var random = RequireRun("A particle burst").Random;
         Vec3 origin = Transform.Position;
         for (int i = 0; i < _live; i++)
         {
             // An even spread over a sphere with a little randomness keeps each burst lively but not noisy.
             float u = (i + 0.5f) / _live;
             float phi = MathF.Acos(1f - 2f * u);
-            float theta = MathF.PI * (1f + MathF.Sqrt(5f)) * i + GameRandom.Range(0f, 0.6f);
+            float theta = MathF.PI * (1f + MathF.Sqrt(5f)) * i + GameRandom.Range(random, 0f, 0.6f);
             Vec3 dir = new(MathF.Sin(phi) * MathF.Cos(theta), MathF.Abs(MathF.Cos(phi)), MathF.Sin(phi) * MathF.Sin(theta));
-            _particles[i] = new Particle { Position = origin, Velocity = dir * Speed * GameRandom.Range(0.6f, 1f), Age = 0f, Index = i };
+            _particles[i] = new Particle { Position = origin, Velocity = dir * Speed * GameRandom.Range(random, 0.6f, 1f), Age = 0f, Index = i };
         }
     }
 
@@ -87,7 +88,7 @@ public sealed class ParticleEffect : SceneListed<ParticleEffect>
         {
             return;
         }
-        float dt = Time.DeltaTime;
+        float dt = RequireRun("A particle burst").Clock.DeltaTime;
         int kept = 0;
         for (int i = 0; i < _live; i++)
         {

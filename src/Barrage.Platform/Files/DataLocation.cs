@@ -6,11 +6,18 @@ namespace Barrage.Platform;
 /// </summary>
 public sealed class DataLocation
 {
+    private readonly RunLog _log;
     private string? _path;
 
     // Set once the folder has been seen to exist, so that a folder that later goes missing (deleted under a running
     // game) is made again with a word in the log rather than silently.
     private bool _existed;
+
+    /// <summary>A data folder whose troubles are written to <paramref name="log"/>, its run's.</summary>
+    public DataLocation(RunLog log)
+    {
+        _log = log;
+    }
 
     /// <summary>The folder, created when missing.</summary>
     public string Path
@@ -43,8 +50,8 @@ public sealed class DataLocation
         }
         if (_existed)
         {
-            Log.Warning($"The data folder {_path} was removed while the game ran; it is made again, and what was in it is gone");
+            _log.Warning($"The data folder {_path} was removed while the game ran; it is made again, and what was in it is gone");
         }
-        _existed = DataFolder.EnsureExists(_path!);
+        _existed = DataFolder.EnsureExists(_path!, _log);
     }
 }

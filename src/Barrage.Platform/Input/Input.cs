@@ -1,15 +1,11 @@
 namespace Barrage.Platform;
 
-/// <summary>The touches of the current frame, for game code.</summary>
+/// <summary>The touches of the current run's frame, for game code. Used while no run is current it throws, naming the member.</summary>
 public static class Input
 {
-    private static readonly List<Touch> None = new();
+    public static int TouchCount => Engine.Require("Input.TouchCount").Touches.Count;
 
-    private static List<Touch> Current => Engine.Current?.Touches ?? None;
+    public static Touch GetTouch(int index) => Engine.Require("Input.GetTouch").Touches[index];
 
-    public static int TouchCount => Current.Count;
-
-    public static Touch GetTouch(int index) => Current[index];
-
-    public static IReadOnlyList<Touch> Touches => Current;
+    public static IReadOnlyList<Touch> Touches => Engine.Require("Input.Touches").Touches;
 }

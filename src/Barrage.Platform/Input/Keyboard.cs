@@ -1,22 +1,20 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// The current run's keyboard, for game code (see <see cref="KeyboardState"/>). With no run nothing is held
-/// or pressed.
+/// The current run's keyboard, for game code (see <see cref="KeyboardState"/>). Used while no run is current it
+/// throws, naming the member.
 /// </summary>
 public static class Keyboard
 {
-    private static readonly KeyboardState None = new();
+    public static bool IsHeld(Key key) => Keys("Keyboard.IsHeld").IsHeld(key);
 
-    private static KeyboardState Current => Engine.Current?.Keyboard ?? None;
+    public static bool WasPressed(Key key) => Keys("Keyboard.WasPressed").WasPressed(key);
 
-    public static bool IsHeld(Key key) => Current.IsHeld(key);
+    public static bool WasReleased(Key key) => Keys("Keyboard.WasReleased").WasReleased(key);
 
-    public static bool WasPressed(Key key) => Current.WasPressed(key);
+    public static bool WasPressedOrRepeated(Key key) => Keys("Keyboard.WasPressedOrRepeated").WasPressedOrRepeated(key);
 
-    public static bool WasReleased(Key key) => Current.WasReleased(key);
+    public static ReadOnlySpan<char> Typed => Keys("Keyboard.Typed").Typed;
 
-    public static bool WasPressedOrRepeated(Key key) => Current.WasPressedOrRepeated(key);
-
-    public static ReadOnlySpan<char> Typed => Current.Typed;
+    private static KeyboardState Keys(string name) => Engine.Require(name).Keyboard;
 }

@@ -1,29 +1,29 @@
 namespace Barrage.Platform;
 
 /// <summary>
-/// The size and density of the current run's screen, for game code (see <see cref="Engine.Screen"/>). With no
-/// run it reads as the default portrait window and cannot be set.
+/// The size and density of the current run's screen (<see cref="Engine.Screen"/>), for game code. Used while no
+/// run is current it throws, naming the property.
 /// </summary>
 public static class Screen
 {
-    private static ScreenMetrics Read => Engine.Current?.Screen ?? ScreenMetrics.Default;
-
     public static int Width
     {
-        get => Read.Width;
-        set => Engine.Require().Screen.Width = value;
+        get => Metrics("Screen.Width").Width;
+        set => Metrics("Screen.Width").Width = value;
     }
 
     public static int Height
     {
-        get => Read.Height;
-        set => Engine.Require().Screen.Height = value;
+        get => Metrics("Screen.Height").Height;
+        set => Metrics("Screen.Height").Height = value;
     }
 
     /// <summary>Dots per inch.</summary>
     public static float Dpi
     {
-        get => Read.Dpi;
-        set => Engine.Require().Screen.Dpi = value;
+        get => Metrics("Screen.Dpi").Dpi;
+        set => Metrics("Screen.Dpi").Dpi = value;
     }
+
+    private static ScreenMetrics Metrics(string name) => Engine.Require(name).Screen;
 }

@@ -9,7 +9,7 @@ public static class Haptics
 {
     public const string FileName = "Haptics.json";
 
-    private static readonly RunLocal<HapticsState> Run = new(() => new HapticsState());
+    private static readonly RunLocal<HapticsState> Run = new("Haptics", () => new HapticsState());
 
     private static HapticsState State => Run.Value!;
 

@@ -1,7 +1,7 @@
 namespace Barrage.Platform;
 
 /// <summary>Advances the running tweens once a frame.</summary>
-internal sealed class TweenRunner
+internal sealed class TweenRunner(Engine engine)
 {
     private readonly List<Tween> _running = new();
 
@@ -38,7 +38,7 @@ internal sealed class TweenRunner
                     }
                     catch (Exception e)
                     {
-                        Engine.ReportError(Engine.Current, $"the completion of a tween of {t.Target.SceneObject.Name}", e);
+                        Engine.ReportError(engine, $"the completion of a tween of {t.Target.SceneObject.Name}", e);
                     }
                 }
             }

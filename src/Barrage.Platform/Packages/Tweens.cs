@@ -14,7 +14,7 @@ public static class Tweens
     /// </summary>
     public static Tween MoveTo(Transform target, Vec3 worldPoint, float duration, Action? onComplete = null, Ease ease = Ease.OutQuad)
     {
-        var engine = target.SceneObject.Scene?.Engine ?? Engine.Require();
+        var engine = target.RequireRun("A tween");
         var t = new Tween(target, worldPoint, Math.Max(0f, duration), ease, onComplete, engine.Clock.FrameCount);
         engine.Tweens.Add(t);
         return t;

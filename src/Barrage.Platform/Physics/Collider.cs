@@ -27,6 +27,10 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal long Fingerprint;
     [NonSerialized] internal Vec3 BuiltScale;
     [NonSerialized] internal bool Dirty;
+    // Set while this trigger rides on a solid collider of its body's object (see CarrierShape): its shape is then
+    // in the body's frame and not in the library.
+    [NonSerialized] internal Collider? RidesOn;
+    [NonSerialized] internal int RiderIndex = -1;
     [NonSerialized] private Action<SceneObject>? _layerChanged;
 
     private protected Collider()
@@ -47,11 +51,7 @@ public abstract class Collider : Behaviour
                 return;
             }
             _isTrigger = value;
-            Registered?.NoteChange();
-            if (value)
-            {
-                Registered?.DropContacts(this);
-            }
+            Registered?.TriggerChanged(this);
         }
     }
 

@@ -9,9 +9,6 @@ namespace Barrage.Platform;
 /// </summary>
 public sealed class LayerMatrix
 {
-    /// <summary>The matrix read when no run is there: every pair meets. Nothing writes it.</summary>
-    internal static readonly LayerMatrix Defaults = new();
-
     // Bit b of _meets[a] is set when layers a and b meet; the matrix is kept symmetric.
     private readonly uint[] _meets = new uint[32];
 

@@ -5,12 +5,12 @@ public static class Physics
 {
     /// <summary>
     /// Casts a ray in the active scene; see <see cref="PhysicsScene.Raycast(Vec3, Vec3, out RaycastHit, float, int, bool)"/>.
-    /// False when no scene is active.
+    /// False when no scene is active; throws while no run is current.
     /// </summary>
     public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = PhysicsLayers.AllLayers, bool hitTriggers = true)
     {
-        var scene = Scenes.Active;
+        var scene = Engine.Require("Physics.Raycast").Scenes.Active;
         if (scene == null)
         {
             hit = default;

@@ -29,6 +29,11 @@ public sealed partial class PhysicsScene
     /// </summary>
     internal int LayerOf(RigidBodyShape shape)
     {
+        // A fighter's shape carries its trigger, and its layer with it.
+        if (shape is CarrierShape carrier)
+        {
+            return carrier.Layer;
+        }
         // Bodies first: a fighter's shapes are most of what is asked about, and Body is sealed, so the test is one compare.
         object? tag = shape.RigidBody?.Tag;
         if (tag is Body body)

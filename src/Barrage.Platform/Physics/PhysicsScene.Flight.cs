@@ -121,7 +121,8 @@ public sealed partial class PhysicsScene
     /// <summary>
     /// True when the library's next step would only carry the flyer along its free flight: it is awake, has been
     /// through a step since it joined (so gravity is already part of its step), has no contact, force, drag, spin
-    /// or sweep, and nothing else in the world moves or changes before that step.
+    /// or sweep, and nothing else in the world moves or changes before that step. (A world with triggers riding on solid
+    /// colliders steps every step: the distance test sees the carriers' shapes, not their riders.)
     /// </summary>
     private bool CanFlyFree(Body flyer, float step)
     {
@@ -130,7 +131,7 @@ public sealed partial class PhysicsScene
             || !flyer.Stepped || !rb.IsActive || rb.EnableCcd || rb.Contacts.Count > 0 || !flyer.PendingForce.Equals(Vec3.Zero)
             || flyer.DampingStep != step || rb.Damping.Item1 != 0f || !rb.AngularVelocity.Equals(JVector.Zero)
             || flyer.Attached!.Count == 0 || TransformChain.Fingerprint(flyer.Transform) != flyer.Fingerprint
-            || _dirty.Count > 0 || _massDirty.Count > 0)
+            || _dirty.Count > 0 || _massDirty.Count > 0 || _riders.Count > 0)
         {
             return false;
         }

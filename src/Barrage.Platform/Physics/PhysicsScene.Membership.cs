@@ -46,6 +46,7 @@ public sealed partial class PhysicsScene
         b.Attached ??= new List<Collider>();
         Listen(rb);
         _bodies.Add(b);
+        _watchStale = true;
         // Colliders below that were static, or belonged to a body further up, join this body.
         MarkDirtyBelow(b.SceneObject);
     }
@@ -74,7 +75,11 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < attached.Count; i++)
         {
             var c = attached[i];
-            if (c.Shape != null)
+            if (c.RidesOn != null)
+            {
+                Forget(c);
+            }
+            else if (c.Shape != null)
             {
                 _owners.Remove(c.Shape);
             }
@@ -89,6 +94,7 @@ public sealed partial class PhysicsScene
             _world.Remove(rb);
         }
         _bodies.Remove(b);
+        _watchStale = true;
         b.Rigid = null;
         b.Registered = null;
         b.MassDirty = false;
@@ -154,6 +160,7 @@ public sealed partial class PhysicsScene
         }
         NoteChange();
         rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _watchStale = true;
         // Either way the body starts at rest where it is, following its transform from now on.
         rb.Velocity = JVector.Zero;
         rb.AngularVelocity = JVector.Zero;
@@ -164,12 +171,18 @@ public sealed partial class PhysicsScene
         b.LastRotation = rb.Orientation;
         b.Fingerprint = TransformChain.Fingerprint(b.Transform);
         rb.SetActivationState(true);
+        // A kinematic body's triggers are shapes of their own; a dynamic body's ride on its solid collider.
+        RideAgainWhereChanged(b.SceneObject, b);
     }
 
     /// <summary>A collider changed layer: the pairs it may make are decided again at the next step, and its contacts go now.</summary>
     internal void LayerChanged(Collider c)
     {
         _pairsStale = true;
+        if (c.Shape is CarrierShape carrier)
+        {
+            carrier.Layer = c.SceneObject.Layer;
+        }
         DropContacts(c);
     }
 
@@ -299,21 +312,39 @@ public sealed partial class PhysicsScene
     {
         var home = FindLiveBody(c, this);
         DetachShape(c);
+        _watchStale = true;
+        if (CarrierFor(c, home) is { } carrier)
+        {
+            // A trigger beside a solid collider of its dynamic body rides on that collider's shape: built now when the
+            // carrier is, otherwise by the carrier when it is (rebuilt to carry, if it was built without).
+            if (carrier.Shape is CarrierShape carrierShape && carrier.Home == home)
+            {
+                Ride(c, carrier, carrierShape, home!);
+            }
+            else
+            {
+                MarkDirty(carrier);
+            }
+            return;
+        }
         var t = c.Transform;
         Vec3 scale = t.LossyScale;
         RigidBodyShape raw = c.CreateShape(scale);
         RigidBodyShape shape;
+        CarrierShape? carries = null;
         if (home != null)
         {
             bool sameObject = home.SceneObject == c.SceneObject;
-            if (sameObject && c.Center.Equals(Vec3.Zero))
+            bool carrying = Carries(c, home) && (!c.Center.Equals(Vec3.Zero) || HasRiderToTake(c.SceneObject, c));
+            if (sameObject && c.Center.Equals(Vec3.Zero) && !carrying)
             {
                 shape = raw;
             }
             else
             {
                 LocalPose(c, home, out var translation, out var rotation);
-                shape = new TransformedShape(raw, translation, JMatrix.CreateFromQuaternion(rotation));
+                var matrix = JMatrix.CreateFromQuaternion(rotation);
+                shape = carrying ? carries = new CarrierShape(raw, translation, matrix) { Layer = c.SceneObject.Layer } : new TransformedShape(raw, translation, matrix);
             }
             // The library asks the layer filter about the shape's neighbours as it joins: a collider on another
             // object than its body's is counted first, so that its own layer is the one asked about.
@@ -332,6 +363,14 @@ public sealed partial class PhysicsScene
             home.Attached!.Add(c);
             MarkMass(home);
             c.Fingerprint = sameObject ? 0 : TransformChain.Fingerprint(t, home.Transform);
+            c.Shape = shape;
+            c.Home = home;
+            c.BuiltScale = scale;
+            if (carries != null)
+            {
+                TakeRiders(c, carries, home);
+            }
+            return;
         }
         else
         {
@@ -386,6 +425,16 @@ public sealed partial class PhysicsScene
         {
             return;
         }
+        _watchStale = true;
+        if (c.RidesOn != null)
+        {
+            Unride(c);
+            return;
+        }
+        if (shape is CarrierShape carrier)
+        {
+            DropRiders(carrier);
+        }
         _owners.Remove(shape);
         if (c.Holder != null)
         {
@@ -430,6 +479,15 @@ public sealed partial class PhysicsScene
     {
         var bt = home.Transform;
         var ct = c.Transform;
+        if (ct == bt)
+        {
+            // On the body's own object the offset is the centre itself, scaled: worked out through the world pose it
+            // would carry the rounding of wherever the body stands when its shape is built, and two bodies built at
+            // different places would not meet the same obstacle alike.
+            translation = Vec3.Scale(c.Center, c.Transform.LossyScale).ToJ();
+            rotation = JQuaternion.Identity;
+            return;
+        }
         Quat toBody = bt.Rotation.Inverse;
         translation = (toBody * (ct.TransformPoint(c.Center) - bt.Position)).ToJ();
         rotation = ct == bt ? JQuaternion.Identity : (toBody * ct.Rotation).Normalized.ToJ();

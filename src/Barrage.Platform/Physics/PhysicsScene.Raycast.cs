@@ -30,7 +30,23 @@ public sealed partial class PhysicsScene
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
             : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var collider))
+        Collider? collider = null;
+        if (found && proxy is RigidBodyShape shape)
+        {
+            _owners.TryGetValue(shape, out collider);
+        }
+        if (collider == null)
+        {
+            lambda = maxDistance;
+        }
+        // Triggers that ride on a solid collider are not in the library's tree: they are tested one by one.
+        if (hitTriggers && _riders.Count > 0 && RayHitsRider(origin.ToJ(), dir.ToJ(), lambda, out var rider, out var riderNormal, out float riderLambda))
+        {
+            collider = rider;
+            normal = riderNormal;
+            lambda = riderLambda;
+        }
+        if (collider == null)
         {
             return false;
         }

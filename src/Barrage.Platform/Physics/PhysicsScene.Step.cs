@@ -26,6 +26,7 @@ public sealed partial class PhysicsScene
         SyncAttachments();
         RebuildPairsIfLayersChanged();
         FindOverlapsWithoutDynamicBodies();
+        HookRiders();
         NoteSleepingOverlaps();
         _world.Step(step, multiThread: false);
         PushBodies();
@@ -152,12 +153,44 @@ public sealed partial class PhysicsScene
         b.Driven = true;
     }
 
-    /// <summary>Moves static colliders whose transforms moved, and follows children of compound bodies that moved on their body.</summary>
-    private void PullStaticAndChildColliders()
+    /// <summary>
+    /// Makes the lists of what the per-step passes look at again, in the order of the world's own lists, after bodies or
+    /// colliders joined, left, were built or changed kind: a crowd's fighters carry their colliders on their own objects
+    /// and need no look of their own.
+    /// </summary>
+    private void RefreshWatchLists()
     {
+        if (!_watchStale)
+        {
+            return;
+        }
+        _watchStale = false;
+        _watched.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.Holder != null || (c.Home != null && c.Home.SceneObject != c.SceneObject))
+            {
+                _watched.Add(c);
+            }
+        }
+        _kinematic.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].IsKinematic)
+            {
+                _kinematic.Add(_bodies[i]);
+            }
+        }
+    }
+
+    /// <summary>Moves static colliders whose transforms moved, and follows children of compound bodies that moved on their body.</summary>
+    private void PullStaticAndChildColliders()
+    {
+        RefreshWatchLists();
+        for (int i = 0; i < _watched.Count; i++)
+        {
+            var c = _watched[i];
             if (c.Shape == null)
             {
                 continue;
@@ -217,13 +250,10 @@ public sealed partial class PhysicsScene
     private void FindOverlapsWithoutDynamicBodies()
     {
         var tree = _world.DynamicTree;
-        for (int i = 0; i < _bodies.Count; i++)
+        RefreshWatchLists();
+        for (int i = 0; i < _kinematic.Count; i++)
         {
-            var b = _bodies[i];
-            if (!b.IsKinematic)
-            {
-                continue;
-            }
+            var b = _kinematic[i];
             var rb = b.Rigid!;
             var shapes = rb.Shapes;
             if (shapes.Count == 0)

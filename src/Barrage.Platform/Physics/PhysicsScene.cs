@@ -33,6 +33,12 @@ public sealed partial class PhysicsScene
     private readonly List<Body> _massDirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
 
+    // The colliders the step must look at for moves (static holders, colliders on other objects than their body's) and
+    // the kinematic bodies, in the order of the lists above; made again when _watchStale is set.
+    private readonly List<Collider> _watched = new();
+    private readonly List<Body> _kinematic = new();
+    private bool _watchStale;
+
     // Trigger overlaps found in the step being run, and those of the step before, each in the order found.
     private HashSet<ColliderPair> _overlaps = new();
     private List<ColliderPair> _overlapOrder = new();
@@ -129,6 +135,12 @@ public sealed partial class PhysicsScene
 
     /// <summary>The colliders in this world, in the order they joined (for the benchmarks, which rebuild the world bare).</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Shapes in the library's tree (for the benchmarks: a trigger riding on a solid collider is not one).</summary>
+    internal int TreeProxyCount => _world.DynamicTree.Proxies.Count;
+
+    /// <summary>Contacts the library holds now (for the benchmarks).</summary>
+    internal int ContactCount => _world.RawData.ActiveContacts.Length + _world.RawData.InactiveContacts.Length;
 
     /// <summary>Bodies of the library in the world, static holders of body-less colliders included (its own anchor body not).</summary>
     internal int LibraryBodyCount => _world.RigidBodies.Count - (_world.RigidBodies.Contains(_world.NullBody) ? 1 : 0);

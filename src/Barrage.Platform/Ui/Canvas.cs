@@ -24,8 +24,9 @@ public sealed class Canvas : SceneListed<Canvas>
     {
         get
         {
-            float x = Math.Max(1, Screen.Width) / ReferenceWidth;
-            float y = Math.Max(1, Screen.Height) / ReferenceHeight;
+            var screen = ScreenOfRun;
+            float x = Math.Max(1, screen.Width) / ReferenceWidth;
+            float y = Math.Max(1, screen.Height) / ReferenceHeight;
             if (ScaleMode == CanvasScaleMode.Expand)
             {
                 return MathF.Min(x, y);
@@ -42,7 +43,10 @@ public sealed class Canvas : SceneListed<Canvas>
         get
         {
             float s = ScaleFactor;
-            return new UiRect.Rect(0f, 0f, Screen.Width / s, Screen.Height / s);
+            var screen = ScreenOfRun;
+            return new UiRect.Rect(0f, 0f, screen.Width / s, screen.Height / s);
         }
     }
+
+    private ScreenMetrics ScreenOfRun => RequireRun("A canvas's scale").Screen;
 }

@@ -131,7 +131,10 @@ public sealed class ImmediateUi : SceneListed<ImmediateUi>
         _dragged = null;
     }
 
-    /// <summary>With no widget pressed, a finger that went down inside <paramref name="rect"/> this frame presses the widget there.</summary>
+    /// <summary>
+    /// With no widget pressed, a finger that went down inside <paramref name="rect"/> this frame presses the widget
+    /// there; the keys' finger, whose place is made up (<see cref="Touch.OnScreen"/>), presses none.
+    /// </summary>
     private bool Take(UiRect.Rect rect)
     {
         if (_finger >= 0)
@@ -140,7 +143,7 @@ public sealed class ImmediateUi : SceneListed<ImmediateUi>
         }
         foreach (var t in _touches)
         {
-            if (t.Phase == TouchPhase.Began && rect.Contains(t.Position))
+            if (t.Phase == TouchPhase.Began && t.OnScreen && rect.Contains(t.Position))
             {
                 _finger = t.FingerId;
                 return true;

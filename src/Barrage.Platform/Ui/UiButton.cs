@@ -17,7 +17,7 @@ public sealed class UiButton : UiSelectable
             return;
         }
         NotifyClicked();
-        OnClick.Invoke();
+        OnClick.InvokeIn(Run);
     }
 
     internal override void PointerUp(Vec2 screen, bool inside)

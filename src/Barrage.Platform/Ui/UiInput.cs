@@ -9,17 +9,37 @@ namespace Barrage.Platform;
 /// blocking. A touch that begins anywhere else is the game's, wherever it moves.</item>
 /// <item>One element at a time has the keyboard (<see cref="Focused"/>): pressing a slider or a text input gives it
 /// the keyboard; pressing anything else, or outside the UI, ends an edit.</item>
+/// <item>A press meant for a control that is no longer there is the UI's, and goes to no element (see
+/// <see cref="RefusesPressAt"/>): the second half of a double press on a control, within
+/// <see cref="DoublePressSeconds"/> of the first half's release, whose click hid the control (Play, say) or put
+/// another in its place (Erase over Reset); or a press on a control's place within <see cref="ScreenGoneSeconds"/>
+/// of its screen going away, which would otherwise be the game's. It neither aims nor fires, nor presses what
+/// took the control's place. The second half of a double press on a control that is still there is the control's.</item>
+/// <item>A finger that is not on the screen (<see cref="Touch.OnScreen"/>: the keys') presses nothing; the UI only
+/// keeps it from the game where it covers the screen (a modal screen, a card).</item>
 /// <item>The mouse position the host reports picks the element shown as hovered.</item>
 /// </list>
 /// </summary>
 public sealed class UiInput
 {
+    /// <summary>Seconds after a press on a control came up in which a press on its place is the second half of a double press.</summary>
+    public const float DoublePressSeconds = 0.4f;
+
+    /// <summary>
+    /// Seconds after a control went away (its screen hid, or the scene went) in which a press is still taken as
+    /// meant for it: nobody sees what a screen uncovers and decides to press there as soon as that.
+    /// </summary>
+    public const float ScreenGoneSeconds = 0.3f;
+
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<(int Finger, UiSelectable? Element)> _presses = new();
     private readonly HitFinder _finder = new();
     private Vec2? _hoverAt;
     private UiSelectable? _hovered;
+    // The places of the controls pressed or gone a moment ago, newest last; a ring, so nothing is made per press.
+    private readonly RecentPlace[] _recent = new RecentPlace[32];
+    private int _nextRecent;
 
     internal UiInput(Engine engine)
     {
@@ -44,7 +64,6 @@ public sealed class UiInput
     /// </summary>
     public (bool Blocked, UiSelectable? Element) HitTest(Vec2 screen)
     {
-        using var run = _engine.Enter();
         _finder.Reset(screen);
         UiTree.Canvases(_engine.Scenes.Loaded, _canvases);
         for (int i = 0; i < _canvases.Count; i++)
@@ -140,7 +159,19 @@ public sealed class UiInput
                 EndPress(held, touch.Position, inside: false);
             }
             var (blocked, element) = HitTest(touch.Position);
-            Focus(element);
+            if (!touch.OnScreen)
+            {
+                element = null;
+            }
+            else
+            {
+                if (MeantForAControlNowGone(touch.Position, blocked, element))
+                {
+                    blocked = true;
+                    element = null;
+                }
+                Focus(element);
+            }
             if (!blocked)
             {
                 return false;
@@ -175,9 +206,64 @@ public sealed class UiInput
         _presses.RemoveAt(index);
         if (element is { IsLive: true, IsPressed: true })
         {
+            if (inside)
+            {
+                // Before the release clicks: the click may hide the control at once.
+                Remember(element, pressed: true);
+            }
             element.PointerUp(at, inside && element.Interactable);
         }
     }
+
+    /// <summary>A control that showed went away (hidden, switched off or destroyed): its place is kept for a moment.</summary>
+    internal void ControlWentAway(UiSelectable element) => Remember(element, pressed: false);
+
+    /// <summary>
+    /// True while a press beginning at <paramref name="screen"/> would be refused as meant for a control that is no
+    /// longer there (see the class notes): a finger that presses controls as a player does waits until it is false.
+    /// </summary>
+    public bool RefusesPressAt(Vec2 screen)
+    {
+        var (blocked, element) = HitTest(screen);
+        return MeantForAControlNowGone(screen, blocked, element);
+    }
+
+    private void Remember(UiSelectable control, bool pressed)
+    {
+        if (control.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+        double until = _engine.Clock.UnscaledTime + (pressed ? DoublePressSeconds : ScreenGoneSeconds);
+        _recent[_nextRecent] = new RecentPlace(rect.ScreenRect, until, control, pressed);
+        _nextRecent = (_nextRecent + 1) % _recent.Length;
+    }
+
+    /// <summary>
+    /// True when a press at <paramref name="at"/>, which lands on <paramref name="element"/> (or on the game, unless
+    /// <paramref name="blocked"/>), was meant for a control that is no longer there.
+    /// </summary>
+    private bool MeantForAControlNowGone(Vec2 at, bool blocked, UiSelectable? element)
+    {
+        double now = _engine.Clock.UnscaledTime;
+        for (int i = 0; i < _recent.Length; i++)
+        {
+            ref var r = ref _recent[i];
+            if (r.Control == null || now >= r.Until || !r.Place.Contains(at))
+            {
+                continue;
+            }
+            // A gone control's place keeps a press from the game only: what shows there now may be pressed.
+            if (r.Pressed ? !(r.Control == element && element.IsLive) : !blocked)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Where a control was a moment ago, until when that counts, and whether it was pressed there (or went away).</summary>
+    private readonly record struct RecentPlace(UiRect.Rect Place, double Until, UiSelectable? Control, bool Pressed);
 
     private int IndexOfPress(int finger)
     {

@@ -93,7 +93,7 @@ public sealed class UiInputField : UiSelectable
     {
         if (report)
         {
-            OnEndEdit.Invoke(_text);
+            OnEndEdit.InvokeIn(Run, _text);
         }
     }
 
@@ -197,7 +197,7 @@ public sealed class UiInputField : UiSelectable
         ShowText();
         if (notify)
         {
-            OnValueChanged.Invoke(value);
+            OnValueChanged.InvokeIn(Run, value);
         }
     }
 

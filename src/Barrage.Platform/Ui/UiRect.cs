@@ -65,7 +65,7 @@ public sealed class UiRect : Behaviour
         var parent = Transform.Parent;
         if (parent == null)
         {
-            return new Rect(0, 0, Screen.Width, Screen.Height);
+            return WholeScreen();
         }
         var rect = parent.SceneObject.GetComponent<UiRect>();
         if (rect != null)
@@ -73,6 +73,12 @@ public sealed class UiRect : Behaviour
             return rect.CanvasRect;
         }
         var canvas = parent.SceneObject.GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
-        return canvas?.Bounds ?? new Rect(0, 0, Screen.Width, Screen.Height);
+        return canvas?.Bounds ?? WholeScreen();
+    }
+
+    private Rect WholeScreen()
+    {
+        var screen = RequireRun("A UI layout").Screen;
+        return new Rect(0, 0, screen.Width, screen.Height);
     }
 }

@@ -11,7 +11,7 @@ namespace Barrage.Platform;
 /// </summary>
 public abstract class UiSelectable : SceneListed<UiSelectable>
 {
-    private static readonly RunLocal<CallbackList<UiSelectable>> anyClicked = new(() => new CallbackList<UiSelectable>());
+    private static readonly RunLocal<CallbackList<UiSelectable>> anyClicked = new("UiSelectable.AnyClicked", () => new CallbackList<UiSelectable>());
 
     [NonSerialized] private bool _pointerInside;
     [NonSerialized] private UiImage? _shownOn;
@@ -64,9 +64,6 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
         : IsHovered && !IsPressed ? UiLook.Hovered
         : UiLook.Normal;
 
-    /// <summary>The run of this element's scene; null for a template.</summary>
-    protected Engine? Run => SceneObject.Scene?.Engine;
-
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -79,6 +76,7 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
         ShowLookOn(null);
         IsPressed = false;
         IsHovered = false;
+        Run?.Ui.ControlWentAway(this);
         // A hidden element cannot keep the keyboard; its edit is dropped without a report.
         if (IsFocused)
         {
@@ -131,12 +129,12 @@ public abstract class UiSelectable : SceneListed<UiSelectable>
     {
     }
 
-    /// <summary>Tells the current run's click hook about this element; see <see cref="AnyClicked"/>.</summary>
+    /// <summary>Tells the click hook of this element's run about it; see <see cref="AnyClicked"/>. A template's element has no run to tell.</summary>
     protected void NotifyClicked()
     {
-        if (Engine.Current != null)
+        if (Run is { } engine)
         {
-            AnyClicked.Invoke(this);
+            anyClicked.Of(engine)!.InvokeIn(engine, this);
         }
     }
 

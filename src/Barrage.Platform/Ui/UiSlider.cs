@@ -156,7 +156,7 @@ public sealed class UiSlider : UiSelectable
     {
         if (float.IsNaN(value))
         {
-            Log.Warning($"Slider {SceneObject.Name}: a value that is not a number was ignored");
+            RequireRun("A slider").Log.Warning($"Slider {SceneObject.Name}: a value that is not a number was ignored");
             return;
         }
         float lo = MathF.Min(_min, _max);
@@ -174,7 +174,7 @@ public sealed class UiSlider : UiSelectable
         ShowValue();
         if (notify)
         {
-            OnValueChanged.Invoke(fitted);
+            OnValueChanged.InvokeIn(Run, fitted);
         }
     }
 

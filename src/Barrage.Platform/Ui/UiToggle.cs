@@ -59,7 +59,7 @@ public sealed class UiToggle : UiSelectable
         ShowState();
         if (notify)
         {
-            OnValueChanged.Invoke(value);
+            OnValueChanged.InvokeIn(Run, value);
         }
     }
 

@@ -65,10 +65,8 @@ public static class LevelFuzzCheck
         {
             game.Register(new[] { level });
             game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-            using (game.Engine.Enter())
-            {
-                Scenes.Find<MainMenuUI>()?.OnTapToPlay();
-            }
+            // The menu's play control reaches the game through its static names: the run is made current for it.
+            game.Engine.Run(() => game.Engine.Scenes.Find<MainMenuUI>()?.OnTapToPlay());
             game.Run(frames);
         }
         catch (Exception e)

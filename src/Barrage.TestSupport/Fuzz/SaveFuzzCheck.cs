@@ -30,7 +30,7 @@ public static class SaveFuzzCheck
                     errors.Add(text);
                 }
             });
-            level = Attempt("the first read", () => SaveLoad.Fetch(SaveKeys._level));
+            level = Attempt(launch, "the first read", () => SaveLoad.Fetch(SaveKeys._level));
             if (level < LevelNumbers.First)
             {
                 throw new SaveFuzzFailure($"the level read is {level}, not a level number");
@@ -46,7 +46,7 @@ public static class SaveFuzzCheck
                 // A value the game could not read, in a file it kept using: the next save would overwrite it unseen.
                 throw new SaveFuzzFailure("the file was used, but reading it logged an error: " + errors[0]);
             }
-            Attempt("saving after the read", () =>
+            Attempt(launch, "saving after the read", () =>
             {
                 SaveLoad.Save(SaveKeys._level, LevelNumbers.Next(level));
                 SaveLoad.SaveProgress();
@@ -57,7 +57,7 @@ public static class SaveFuzzCheck
                 throw new SaveFuzzFailure("an error was counted: " + launch.CallInErrors[0].Message);
             }
             using var second = Launch(folder);
-            int again = Attempt("the next launch's read", () => SaveLoad.Fetch(SaveKeys._level));
+            int again = Attempt(second, "the next launch's read", () => SaveLoad.Fetch(SaveKeys._level));
             if (again != LevelNumbers.Next(level))
             {
                 throw new SaveFuzzFailure($"the next launch reads level {again}, not the {LevelNumbers.Next(level)} saved");
@@ -113,11 +113,12 @@ public static class SaveFuzzCheck
         return run;
     }
 
-    private static T Attempt<T>(string what, Func<T> step)
+    /// <summary>Takes <paramref name="step"/> in <paramref name="run"/>, whose save store it reaches by its static name.</summary>
+    private static T Attempt<T>(Engine run, string what, Func<T> step)
     {
         try
         {
-            return step();
+            return run.Run(step);
         }
         catch (Exception e)
         {

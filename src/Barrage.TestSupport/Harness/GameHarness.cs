@@ -68,7 +68,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>The active level child of the level root, by name.</summary>
     public string ActiveLevelName()
     {
-        var levels = LevelManager.Instance!.Levels!;
+        var levels = Engine.Run(() => LevelManager.Instance)!.Levels!;
         var active = levels.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name).ToList();
         return active.Count == 1
             ? active[0]
@@ -79,10 +79,9 @@ public sealed class GameHarness : IDisposable
     public static int SavedLevel(string folder)
     {
         using var launch = new Engine();
-        using var run = launch.Enter();
         launch.Log.ToConsole = false;
         launch.DataFolder.Use(folder);
-        return SaveLoad.Fetch(SaveKeys._level);
+        return launch.Run(() => SaveLoad.Fetch(SaveKeys._level));
     }
 
     private HeadlessHost Launch()

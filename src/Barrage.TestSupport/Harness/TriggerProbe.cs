@@ -12,9 +12,10 @@ public sealed class TriggerProbe : Behaviour
 
     public List<(double Time, Collider Other)> Left { get; } = new();
 
-    protected override void OnTriggerEnter(Collider other) => Entered.Add((Time.GameTime, other));
+    // "protected internal": this assembly sees the platform's internals (the bare physics world of the preview needs them).
+    protected internal override void OnTriggerEnter(Collider other) => Entered.Add((Time.GameTime, other));
 
-    protected override void OnTriggerExit(Collider other) => Left.Add((Time.GameTime, other));
+    protected internal override void OnTriggerExit(Collider other) => Left.Add((Time.GameTime, other));
 
     /// <summary>The first time a collider of <paramref name="o"/> entered, or null.</summary>
     public double? FirstEntry(SceneObject o)

@@ -11,7 +11,7 @@ public class GameSetting : DataAsset
     public const string ResourceName = "GameSetting";
 
     // Each run loads its own, from its own resources.
-    private static readonly RunLocal<GameSetting> instance = new();
+    private static readonly RunLocal<GameSetting> instance = new("GameSetting.Instance");
 
     /// <summary>Development-build switch; not stored with the asset, and nothing reads it.</summary>
     [NonSerialized]
@@ -28,20 +28,10 @@ public class GameSetting : DataAsset
     private string icon = "";
 
     /// <summary>
-    /// The game-setting asset of the current run, loaded from the resources on first use. When there is none
-    /// (or no run) the result is null and the next use looks again.
+    /// The game-setting asset of the current run, loaded from the resources on first use. When the run has none
+    /// the result is null and the next use looks again.
     /// </summary>
-    public static GameSetting? Instance
-    {
-        get
-        {
-            if (Engine.Current == null)
-            {
-                return null;
-            }
-            return instance.Value ??= Resources.Load<GameSetting>(ResourceName);
-        }
-    }
+    public static GameSetting? Instance => instance.Value ??= Resources.Load<GameSetting>(ResourceName);
 
     public string OrginizationName => orginizationName;
     public string GameName => gameName;

@@ -11,7 +11,7 @@ public class GameManager
 
     public delegate void BoolDelegate(bool value);
 
-    private static readonly RunLocal<GameManager> instance = new(() => new GameManager());
+    private static readonly RunLocal<GameManager> instance = new("GameManager.Instance", () => new GameManager());
 
     /// <summary>Set each time a level manager is created; nothing reads it.</summary>
     public bool isPlaying;

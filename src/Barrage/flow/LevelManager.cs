@@ -35,7 +35,7 @@ public class LevelManager : Behaviour
 
     public GenericReference<int> _currentLevel = new(1);
 
-    private static readonly RunLocal<LevelManager> instance = new();
+    private static readonly RunLocal<LevelManager> instance = new("LevelManager.Instance");
 
     /// <summary>The live level manager of the current run (until the next one registers, the last one).</summary>
     public static LevelManager? Instance

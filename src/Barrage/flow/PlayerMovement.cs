@@ -7,7 +7,7 @@ public class PlayerMovement : Behaviour
 {
     public delegate void StateChange(PlayerState playerState);
 
-    private static readonly RunLocal<StateChange> onPlayerStateChange = new();
+    private static readonly RunLocal<StateChange> onPlayerStateChange = new("PlayerMovement.OnPlayerStateChange");
 
     public static StateChange? OnPlayerStateChange
     {

@@ -9,9 +9,9 @@ namespace Barrage.Launch;
 /// </summary>
 public class MTouch : IGestureTouch
 {
-    private static readonly RunLocal<Action<Vec2>> tapHold = new();
-    private static readonly RunLocal<Action<Vec2>> tapBegan = new();
-    private static readonly RunLocal<Action<Vec2>> tapEnd = new();
+    private static readonly RunLocal<Action<Vec2>> tapHold = new("MTouch.TapHold");
+    private static readonly RunLocal<Action<Vec2>> tapBegan = new("MTouch.TapBegan");
+    private static readonly RunLocal<Action<Vec2>> tapEnd = new("MTouch.TapEnd");
 
     public static Action<Vec2>? TapHold
     {

@@ -10,7 +10,7 @@ public class MTouchInput : Behaviour, IGestureScaling
 {
     public const float inchesToCentimeters = 2.54f;
 
-    private static readonly RunLocal<MTouchInput> instanceSlot = new();
+    private static readonly RunLocal<MTouchInput> instanceSlot = new("MTouchInput.instance");
 
     private static MTouchInput? _instance
     {
@@ -78,16 +78,12 @@ public class MTouchInput : Behaviour, IGestureScaling
     }
 
     /// <summary>Screen pixels per centimetre; a screen that reports no density counts as 160 dots per inch.</summary>
-    public static float ScreenPixelsPerCm
-    {
-        get
-        {
-            float dpi = Screen.Dpi == 0f ? 160f : Screen.Dpi;
-            return dpi / inchesToCentimeters;
-        }
-    }
+    public static float ScreenPixelsPerCm => PixelsPerCmAt(Screen.Dpi);
 
-    float IGestureScaling.ScreenPixelsPerCm => ScreenPixelsPerCm;
+    // The recognisers this hub feeds measure on the screen of the hub's own run.
+    float IGestureScaling.ScreenPixelsPerCm => PixelsPerCmAt(SceneObject.Scene!.Engine.Screen.Dpi);
+
+    private static float PixelsPerCmAt(float dpi) => (dpi == 0f ? 160f : dpi) / inchesToCentimeters;
 
     /// <summary>The live hub: the one stored, else one found in the loaded scenes, else a new one kept across loads.</summary>
     public static MTouchInput instance

@@ -9,12 +9,17 @@ namespace Barrage.Screens;
 /// <summary>
 /// The two end panels, shown over the still-playing scene a moment after the level ends: a card low on the
 /// screen, so the crowd (and the confetti) stay in view above it, with one big control that loads the game
-/// scene again, which plays the next level after a win and the same level after a loss.
+/// scene again, which opens on the main menu, on the next level after a win and on the same level after a loss.
+/// The line above the control says so.
 /// </summary>
 public static class EndPanelScreens
 {
     public const string LastLevelText = "You have won every level!";
     public const string StartOverText = "The levels start over from the first.";
+
+    /// <summary>What Next and Retry lead to: the main menu, on the level the save file names (its number is {0}).</summary>
+    public const string NextFormat = "NEXT: level {0}, from the menu";
+    public const string RetryFormat = "RETRY: level {0} again, from the menu";
 
     private static readonly Vec2 CardSize = new(860, 700);
     private static readonly Vec2 CardPosition = new(0, -120);
@@ -26,12 +31,12 @@ public static class EndPanelScreens
         var card = ScreenStyle.Card("Card", panel.Transform, CardPosition, CardSize);
         ScreenStyle.Label("Headline", card.Transform, ScreenStyle.Middle, new Vec2(0, 230), 820, 86, "LEVEL COMPLETE!", Palette.Gold);
         ScreenStyle.Label("Stars", card.Transform, ScreenStyle.Middle, new Vec2(0, 130), 820, 92, "\u2605 \u2605 \u2605", Palette.Gold);
-        // After a win the saved number has moved on already: it names the level that Next plays.
+        // After a win the saved number has moved on already: it names the level the menu shows after Next.
         var next = ScreenStyle.Label("Next Level", card.Transform, ScreenStyle.Middle, new Vec2(0, 40), 820, 50, "", Palette.Text);
         panel.AddComponent<LevelLabel>(l =>
         {
             l.levelNumber = GenericReference<int>.To(levelNumber);
-            l.format = "Next: Level {0}";
+            l.format = NextFormat;
             l.text = next;
         });
         var note = new SceneObject("Last Level Note", card.Transform);
@@ -43,7 +48,7 @@ public static class EndPanelScreens
         panel.SetActive(false);
     }
 
-    public static void BuildFail(Transform canvas, GameScreens screens)
+    public static void BuildFail(Transform canvas, GameScreens screens, IntVariable levelNumber)
     {
         var panel = ScreenStyle.Fill("Level Fail Panel", canvas);
         screens.levelFail = panel;
@@ -51,6 +56,14 @@ public static class EndPanelScreens
         ScreenStyle.Label("Headline", card.Transform, ScreenStyle.Middle, new Vec2(0, 230), 820, 86, "LEVEL FAILED", Palette.Danger);
         ScreenStyle.Label("Reason", card.Transform, ScreenStyle.Middle, new Vec2(0, 110), 820, 50, "The crowd ran out.", Palette.Text);
         ScreenStyle.Label("Advice", card.Transform, ScreenStyle.Middle, new Vec2(0, 40), 820, 42, "Try another angle!", Palette.SoftText);
+        // After a loss the saved number stays: the menu shows the same level again.
+        var retry = ScreenStyle.Label("Retry Level", card.Transform, ScreenStyle.Middle, new Vec2(0, -60), 820, 42, "", Palette.Text);
+        panel.AddComponent<LevelLabel>(l =>
+        {
+            l.levelNumber = GenericReference<int>.To(levelNumber);
+            l.format = RetryFormat;
+            l.text = retry;
+        });
         screens.retryButton = Reload(card.Transform, "Retry Button", "RETRY", Palette.Button);
         panel.SetActive(false);
     }

@@ -72,8 +72,9 @@ public class GameScreens : Behaviour
         }
         resetQuestion!.SetActive(false);
         settingsMenu!.SetActive(true);
-        // Empty, with the saved level number as its hint: typing 7 then makes 7, not the old number and a 7.
-        levelInput!.SetTextWithoutNotify("");
+        // Empty, with the saved level number as its hint: typing 7 then makes 7, not the old number and a 7. The
+        // level-number control hears it, so a number typed on the last visit and not played is forgotten.
+        levelInput!.Text = "";
         settings!.SceneObject.SetActive(true);
     }
 

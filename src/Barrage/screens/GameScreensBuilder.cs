@@ -29,7 +29,7 @@ public static class GameScreensBuilder
         var levelLabel = GameplayScreen.Build(play.Transform, screens, levelNumber);
         var ends = ScreenStyle.Canvas("End Panels", root.Transform, sortOrder: 2);
         EndPanelScreens.BuildComplete(ends.Transform, screens, levelNumber);
-        EndPanelScreens.BuildFail(ends.Transform, screens);
+        EndPanelScreens.BuildFail(ends.Transform, screens, levelNumber);
         SettingsScreen.Build(root.Transform, screens, rig);
         var confetti = Confetti(rig.GetComponentInChildren<Camera>()!.Transform);
 

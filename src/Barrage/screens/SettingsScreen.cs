@@ -15,7 +15,7 @@ namespace Barrage.Screens;
 /// </summary>
 public static class SettingsScreen
 {
-    public const string ErasedText = "Progress erased: closing starts level 1";
+    public const string ErasedText = "Progress erased: closing shows level 1's menu";
 
     private static readonly Vec2 MenuSize = new(900, 1000);
     private const float RowWidth = 820f;
@@ -47,8 +47,8 @@ public static class SettingsScreen
         // The vibration switch allows vibration in its on state; it starts as the player last left it.
         screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 80, on: !Haptics.Muted);
 
-        Row(m, "Level", "Go to level", -25);
-        screens.levelInput = LevelInput(m, -25);
+        var levelLabel = Row(m, "Level", "Go to level", -25);
+        screens.levelInput = LevelInput(m, -25, levelLabel);
 
         var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -215), RowWidth, 34, ErasedText, Palette.Gold);
         erased.SceneObject.SetActive(false);
@@ -88,7 +88,7 @@ public static class SettingsScreen
     }
 
     /// <summary>A row's label, on the left of the menu.</summary>
-    private static void Row(Transform menu, string name, string text, float y) =>
+    private static UiText Row(Transform menu, string name, string text, float y) =>
         ScreenStyle.Label($"{name} Label", menu, ScreenStyle.Middle, new Vec2(-150, y), 500, 54, text, Palette.Text, TextAlignment.Left);
 
     /// <summary>An on/off button on the right of a row, its look authored for its starting state.</summary>
@@ -129,10 +129,10 @@ public static class SettingsScreen
         var reset = erase.SceneObject.AddComponent<ResetData>();
         erase.OnClick.Add(reset.ResetFullGame);
         erase.OnClick.Add(() => erasedNote.SetActive(true));
-        // A number typed before the reset is gone with the rest: the input shows the saved number again, 1.
+        // A number typed before the reset is gone with the rest: the input, emptied, shows the saved number again, 1.
         erase.OnClick.Add(() =>
         {
-            screens.levelInput!.SetTextWithoutNotify("");
+            screens.levelInput!.Text = "";
             screens.levelInput.Placeholder!.GetComponent<SavedLevelHint>()!.Refresh();
         });
         erase.OnClick.Add(() => question.SetActive(false));
@@ -170,9 +170,10 @@ public static class SettingsScreen
 
     /// <summary>
     /// The level-number input on the right of a row: digits only, five at most, every change handed to the
-    /// level-number control. While empty it shows, greyed, the saved level number.
+    /// level-number control, which says in the row's <paramref name="label"/> when what is typed cannot be played.
+    /// While empty it shows, greyed, the saved level number.
     /// </summary>
-    private static UiInputField LevelInput(Transform menu, float y)
+    private static UiInputField LevelInput(Transform menu, float y, UiText label)
     {
         var size = new Vec2(220, 96);
         var box = ScreenStyle.Box("Level Input", menu, ScreenStyle.Middle, new Vec2(290, y), size, Palette.Text, 24f);
@@ -182,7 +183,11 @@ public static class SettingsScreen
         hint.SceneObject.Name = "Placeholder";
         hint.Color = Palette.Off;
         hint.SceneObject.AddComponent<SavedLevelHint>(h => h.text = hint);
-        var control = box.AddComponent<LevelNumber>();
+        var control = box.AddComponent<LevelNumber>(l =>
+        {
+            l.note = label;
+            l.problemColor = Palette.Danger;
+        });
         return box.AddComponent<UiInputField>(f =>
         {
             f.ContentType = InputContentType.Digits;

@@ -4,7 +4,7 @@ namespace Barrage.Storage;
 
 public static partial class SaveLoad
 {
-    private static readonly RunLocal<Store> Run = new(() => new Store());
+    private static readonly RunLocal<Store> Run = new("SaveLoad", () => new Store());
 
     // The store's fields under their own names, each the current run's.
     private static OrderedDictionary<string, string> _dictionary

@@ -18,11 +18,16 @@ public class Settings : Behaviour
     protected override void OnDisable() => Time.TimeScale = 1f;
 
     /// <summary>
-    /// Bound to the close control: reloads the active scene by its build index when a control asked for it.
-    /// Hiding the screen is the close control's other binding.
+    /// Bound to the close control: the screen's controls make the changes that wait for the closing (a typed level
+    /// number), then the active scene reloads by its build index when a control asked for it. Hiding the screen
+    /// is the close control's other binding.
     /// </summary>
     public void OnClose()
     {
+        foreach (var control in GetComponentsInChildren<SettingsControl>(includeInactive: true))
+        {
+            control.OnSettingsClosing();
+        }
         if (!hasToReload)
         {
             return;

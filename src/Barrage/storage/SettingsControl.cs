@@ -12,6 +12,14 @@ public abstract class SettingsControl : Behaviour
     /// <summary>First frame: finds the settings screen on this object or its nearest ancestor.</summary>
     protected override void OnFirstFrame() => settings = GetComponentInParent<Settings>();
 
+    /// <summary>
+    /// The screen is closing, before it decides whether to reload: a control whose change waits for the closing
+    /// makes it now (and asks for the reload). Runs in the close control's callback.
+    /// </summary>
+    public virtual void OnSettingsClosing()
+    {
+    }
+
     /// <summary>Asks the screen to reload when it closes. A control used before its first frame finds its screen now.</summary>
     protected void ReloadOnClose()
     {

@@ -24,6 +24,7 @@ public sealed class AutoplayHostTests
 
             AutoplayHost.Prepare(run, new HostOptions { DataDirectory = folder });
             console.Clear();
+            using var scope = run.Scope();
             Log.Info("level 1 (Meadow Run): won");
             Log.Error("NullReferenceException in Launcher/MovementController.OnFrame");
 

@@ -28,7 +28,8 @@ public sealed class CameraShakeTests : IDisposable
     [InlineData(HapticKind.Failure)]
     public void Vibration_ShakesTheCameraForAMoment_ThenLeavesItExactlyWhereItWas(HapticKind kind)
     {
-        using var shake = new CameraShake(seed: 7);
+        using var shake = new CameraShake(_engine, seed: 7);
+        using var run = _engine.Scope();
         shake.Update(_camera, 1f / 60f);
         Assert.Equal(Vec3.Zero, _camera.ShakeOffset);
 
@@ -59,8 +60,9 @@ public sealed class CameraShakeTests : IDisposable
     [Fact]
     public void Vibration_LeavesTheCameraStill_WhenVibrationIsMuted()
     {
+        using var run = _engine.Scope();
         Haptics.Muted = true;
-        using var shake = new CameraShake(seed: 7);
+        using var shake = new CameraShake(_engine, seed: 7);
 
         Haptics.Failure();
         shake.Update(_camera, 1f / 60f);

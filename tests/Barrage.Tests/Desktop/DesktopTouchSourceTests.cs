@@ -15,7 +15,7 @@ public sealed class DesktopTouchSourceTests : IDisposable
     public DesktopTouchSourceTests()
     {
         _engine.Log.ToConsole = false;
-        _source = new DesktopTouchSource(_mouse, _engine.Ui, _keys, () => true);
+        _source = new DesktopTouchSource(_mouse, _engine.Ui, _engine.Screen, _keys, () => true);
     }
 
     public void Dispose() => _engine.Dispose();

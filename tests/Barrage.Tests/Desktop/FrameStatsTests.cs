@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Barrage.Desktop.Hosting;
 
 namespace Barrage.Tests.Desktop;
@@ -15,20 +16,32 @@ public sealed class FrameStatsTests
         Assert.Equal(expected, FrameStats.Percentile(values, percent));
 
     [Fact]
-    public void Report_GivesTheFrameTimePercentilesAndTheDrawCalls()
+    public void Report_GivesTheFrameTimeTheEndOfDrawingAndTheWholeInterval()
     {
         var stats = new FrameStats();
+        long tick = Stopwatch.Frequency / 1000;
+        long now = 1;
         for (int i = 1; i <= 100; i++)
         {
-            // One slow frame in a hundred: p99 shows it, p95 does not.
-            stats.Add(i == 100 ? 40 : i <= 60 ? 2 : 3, 16.7, i == 100 ? 30 : 12, 200);
+            // One slow frame in a hundred (p99 shows it, p95 does not), and the end of drawing waiting for the
+            // display: 2 or 3 ms of work, then up to 16 ms in all.
+            int work = i == 100 ? 40 : i <= 60 ? 2 : 3;
+            stats.BeginFrame(now);
+            stats.Drawn(now + work * tick, 16.7, i == 100 ? 30 : 12, 200);
+            int ending = Math.Max(1, 16 - work);
+            stats.Ended(now + (work + ending) * tick);
+            now += (work + ending) * tick;
         }
+        stats.BeginFrame(now);
 
         var lines = stats.Report().ToList();
 
-        Assert.Equal(3, lines.Count);
+        Assert.Equal(5, lines.Count);
         Assert.StartsWith("stats: 100 frames; frame time p50 2.00 ms, p95 3.00 ms, p99 3.00 ms", lines[0]);
-        Assert.StartsWith("stats: draw calls per frame p50 12, p95 12, max 30, drawing p50 200 shapes", lines[2]);
+        Assert.StartsWith("stats: end of drawing p50 14.00 ms, p95 14.00 ms, p99 14.00 ms", lines[1]);
+        Assert.StartsWith("stats: whole frame interval p50 16.00 ms, p95 16.00 ms, p99 16.00 ms", lines[2]);
+        Assert.StartsWith("stats: frame time the game was given p50 16.70 ms", lines[3]);
+        Assert.StartsWith("stats: draw calls per frame p50 12, p95 12, max 30, drawing p50 200 shapes", lines[4]);
         Assert.True(double.IsNaN(FrameStats.Percentile(Array.Empty<double>(), 50)));
     }
 }

@@ -21,7 +21,8 @@ public sealed class GamepadRumbleTests : IDisposable
     public void Vibration_RumblesAConnectedGamepad_FailureLongerAndHeavier(HapticKind kind, bool connected, float heavy, float light, float seconds)
     {
         var rumbles = new List<(float, float, float)>();
-        using var rumble = new GamepadRumble(() => connected, (h, l, s) => rumbles.Add((h, l, s)));
+        using var rumble = new GamepadRumble(_engine, () => connected, (h, l, s) => rumbles.Add((h, l, s)));
+        using var run = _engine.Scope();
 
         if (kind == HapticKind.Success)
         {
@@ -39,7 +40,8 @@ public sealed class GamepadRumbleTests : IDisposable
     public void Vibration_MutedOrAfterTheHostLetGo_RumblesNothing()
     {
         int rumbles = 0;
-        var rumble = new GamepadRumble(() => true, (_, _, _) => rumbles++);
+        var rumble = new GamepadRumble(_engine, () => true, (_, _, _) => rumbles++);
+        using var run = _engine.Scope();
         Haptics.Muted = true;
         Haptics.Failure();
         Haptics.Muted = false;

@@ -54,6 +54,7 @@ public sealed class HostOptionsTests
         { "--margins", new HostOptions { Margins = true } },
         { "--margins --levels 3 --input keys --width 720", new HostOptions { Margins = true, Levels = 3, Input = BotInput.Keys, Width = 720 } },
         { "--headless --margins --level a.json", new HostOptions { Headless = true, Margins = true, LevelPath = "a.json" } },
+        { "--autoplay --stats", new HostOptions { Autoplay = true, Stats = true } },
         { "--gestures", new HostOptions { Gestures = true } },
         { "--gestures --headless --autoplay", new HostOptions { Gestures = true, Headless = true, Autoplay = true } },
         { "--gestures --autoplay --shots /tmp/g --width 1280 --height 720", new HostOptions { Gestures = true, Autoplay = true, ShotsFolder = "/tmp/g", Width = 1280, Height = 720 } },
@@ -91,8 +92,8 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file, not 'shot.jpg'")]
     [InlineData("--headless --screenshot a.png", "a screenshot needs a window: --screenshot cannot be used with --headless")]
     [InlineData("--fail-first", "--fail-first is how the bot starts: use it with --autoplay")]
-    [InlineData("--headless --stats", "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay")]
-    [InlineData("--autoplay --stats", "--stats measures the frames of the game played in the window: it cannot be used with --headless or --autoplay")]
+    [InlineData("--headless --stats", "--stats measures the frames drawn in the window: it cannot be used with --headless")]
+    [InlineData("--headless --autoplay --stats", "--stats measures the frames drawn in the window: it cannot be used with --headless")]
     [InlineData("--headless --autoplay --shots s", "screen shots need a window: --shots cannot be used with --headless")]
     [InlineData("--autoplay --shots", "--shots needs a value")]
     [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]

@@ -62,6 +62,7 @@ public sealed class LevelWatcherTests : IDisposable
     [Fact]
     public void AGoodEdit_RebuildsTheLevel_KeepingTheCameraAndThePlay_AndABrokenOne_IsShownWhileTheLastGoodPlaysOn()
     {
+        using var run = _game.Engine.Scope();
         BarrageGame.DeveloperKey('p');
         _game.Run(2);
         Camera.Main!.Transform.Position += new Vec3(1.5f, 2f, -3f);
@@ -97,6 +98,7 @@ public sealed class LevelWatcherTests : IDisposable
     [Fact]
     public void AFileLeftAsItWas_IsNotReadAgain()
     {
+        using var run = _game.Engine.Scope();
         var playing = Launcher;
         for (int i = 0; i < 120; i++)
         {

@@ -16,8 +16,8 @@ public sealed class MouseTouchSourceTests : IDisposable
 
     public MouseTouchSourceTests()
     {
-        Screen.Width = Width;
-        Screen.Height = Height;
+        _engine.Screen.Width = Width;
+        _engine.Screen.Height = Height;
         // A button in the bottom band of the screen: canvas units are screen pixels at this size.
         _engine.Scenes.Register("Buttons", 0, scene =>
         {

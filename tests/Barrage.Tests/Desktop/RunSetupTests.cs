@@ -15,6 +15,7 @@ public sealed class RunSetupTests
         try
         {
             using (var run = new Engine())
+            using (run.Scope())
             {
                 run.Log.ToConsole = false;
                 RunSetup.Apply(run, new HostOptions { DataDirectory = folder, Verbose = verbose });

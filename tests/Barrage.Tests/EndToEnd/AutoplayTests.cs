@@ -128,6 +128,7 @@ public class AutoplayTests
     public void Cutter_RidingTheLevelsPath_DropsTheCratesAndOpensTheHanger_InThePreviewToo()
     {
         using var game = ShippedLevels.StartAt(CutterLevel());
+        using var run = game.Engine.Scope();
         game.Run(2);
         new AutoplayBot(game.Host).TapPlay();
         var level = LevelManager.Instance!.levelProperties!;
@@ -175,7 +176,7 @@ public class AutoplayTests
     private static Play PlayRecorded(int level)
     {
         using var game = ShippedLevels.StartAt(level);
-        var recorder = new SceneObject("Frame Recorder").AddComponent<FrameRecorder>();
+        var recorder = new SceneObject("Frame Recorder", game.Engine.Scenes.Active!).AddComponent<FrameRecorder>();
         var outcome = new AutoplayBot(game.Host).Play();
         return new Play(outcome, recorder.Frames);
     }

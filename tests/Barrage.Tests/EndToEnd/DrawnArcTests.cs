@@ -11,6 +11,7 @@ public class DrawnArcTests
     public void LeadingFighter_FliesTheDrawnArc_UntilItMeetsSomething()
     {
         using var game = ArenaLevel.Start();
+        using var run = game.Engine.Scope();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         var touches = game.Host.Touches;
@@ -57,6 +58,7 @@ public class DrawnArcTests
     public void LeadingFighter_FliesTheDrawnArc_OffTheWallAndOntoThePlatform(float yaw)
     {
         using var game = ArenaLevel.Start();
+        using var run = game.Engine.Scope();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         var launcher = LevelManager.Instance!.Player!.mPlayer!;

@@ -34,6 +34,7 @@ public class ShippedLevelLossTests
         Assert.Equal(GameState.LevelFail, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         Assert.Equal(1, outcome.Shots);
         game.Relaunch();
+        using var run = game.Engine.Scope();
         Assert.Equal(level, SaveLoad.Fetch(SaveKeys._level));
         Assert.Empty(game.Engine.CallInErrors);
     }

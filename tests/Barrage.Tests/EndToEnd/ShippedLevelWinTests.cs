@@ -24,6 +24,7 @@ public class ShippedLevelWinTests
         Assert.True(outcome.Won, $"level {level}: {outcome.Reason} after {outcome.Shots} shots");
         Assert.Equal(GameState.LevelComplete, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         game.Relaunch();
+        using var run = game.Engine.Scope();
         Assert.Equal(level + 1, SaveLoad.Fetch(SaveKeys._level));
         game.Run(2);
         Assert.Equal(level % levelCount, LevelManager.Instance!.currentLevel);

@@ -23,8 +23,11 @@ internal static class ShippedLevels
         var game = new GameHarness(loadGame: false);
         game.Engine.SeedRandom(seed);
         game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
-        SaveLoad.SaveProgress();
+        game.Engine.Run(() =>
+        {
+            SaveLoad.Save(SaveKeys._level, level);
+            SaveLoad.SaveProgress();
+        });
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         return game;
     }

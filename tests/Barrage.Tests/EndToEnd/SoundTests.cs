@@ -13,9 +13,10 @@ public sealed class SoundTests
         public Listener(int seed)
         {
             Game = new GameHarness(loadGame: false);
-            GameRandom.Seed(seed);
+            Game.Engine.SeedRandom(seed);
             Game.Engine.Audio.Output = Mix;
-            Game.Engine.Audio.VoiceStarted += clip => Starts.Add((clip, Mix.Samples.Count));
+            // A voice starts with the frame's mix, which comes out the limiter's look-ahead late.
+            Game.Engine.Audio.VoiceStarted += clip => Starts.Add((clip, Mix.Samples.Count + AudioRenderer.LatencySamples));
             // Its every sound has its moment there: a gate, enemies to die at, a boss, a win or a fall.
             BarrageGame.Register(Game.Engine, new[] { ArenaLevel.Data });
             Game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
@@ -25,7 +26,7 @@ public sealed class SoundTests
 
         public RecordingOutput Mix { get; } = new();
 
-        /// <summary>Every voice started, with the sample of the mix it began at.</summary>
+        /// <summary>Every voice started, with the sample of the recorded mix it is heard from.</summary>
         public List<(AudioClip Clip, int At)> Starts { get; } = new();
 
         /// <summary>

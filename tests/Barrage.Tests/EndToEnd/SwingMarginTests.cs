@@ -21,6 +21,7 @@ public class SwingMarginTests
     {
         var levels = new[] { LevelFileReader.Read("margin.json", json) };
         using var game = new GameHarness(loadGame: false);
+        using var run = game.Engine.Scope();
         game.Register(levels);
         AutoplayRun.StartLevel(game.Host, 1, seed: 1);
         var played = new AutoplayBot(game.Host).Play();

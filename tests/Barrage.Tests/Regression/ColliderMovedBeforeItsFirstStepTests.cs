@@ -17,6 +17,7 @@ public class ColliderMovedBeforeItsFirstStepTests
     public void ColliderMovedToALocalScene_IsBuiltThere_WhicheverWorldStepsFirst(bool gameStepsFirst)
     {
         using var stage = new PhysicsStage(_ => { });
+        using var run = stage.Engine.Scope();
         var sim = Scenes.Create("Simulation", localPhysics: true);
         var floor = PhysicsStage.Floor();
         var ball = PhysicsStage.Ball("Ball", new Vec3(0, 2, 0));

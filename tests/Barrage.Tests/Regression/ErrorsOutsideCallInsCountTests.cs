@@ -13,11 +13,11 @@ public sealed class ErrorsOutsideCallInsCountTests
     public void ATweenCompletionAndAListenerResponseThatThrow_CountWithTheCallInErrors()
     {
         GameEvent? channel = null;
-        using var h = new SceneHarness(_ =>
+        using var h = new SceneHarness(scene =>
         {
             var mover = new SceneObject("Mover");
             Tweens.MoveTo(mover.Transform, new Vec3(0, 0, 1), 0.05f, () => throw new InvalidOperationException("completion broke"));
-            channel = Engine.Require().Assets.Get<GameEvent>("channel");
+            channel = scene.Engine.Assets.Get<GameEvent>("channel");
             new SceneObject("Listener").AddComponent<GameEventListener>(l =>
             {
                 l.Event = channel;
@@ -26,7 +26,7 @@ public sealed class ErrorsOutsideCallInsCountTests
         });
 
         h.Run(10);
-        using (h.Engine.Enter())
+        using (h.Engine.Scope())
         {
             channel!.Raise(GameState.Gameplay);
         }

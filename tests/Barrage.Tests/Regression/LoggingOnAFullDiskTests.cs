@@ -27,7 +27,7 @@ public sealed class LoggingOnAFullDiskTests
         // The save cannot be written either: its temporary file has no place.
         Directory.CreateDirectory(game.SavePath + ".tmp");
 
-        using (game.Engine.Enter())
+        using (game.Engine.Scope())
         {
             BarrageGame.DeveloperKey('C');
         }
@@ -36,7 +36,7 @@ public sealed class LoggingOnAFullDiskTests
         Assert.Equal(GameState.LevelComplete, GameAssets.GameStateVariable(game.Engine.Assets).Value);
         Assert.Contains(game.Errors, e => e.StartsWith("Cannot write the save file", StringComparison.Ordinal));
         Assert.Single(game.Errors, e => e.StartsWith("Cannot write the log file", StringComparison.Ordinal));
-        using (game.Engine.Enter())
+        using (game.Engine.Scope())
         {
             Assert.Equal(2, SaveLoad.Fetch(SaveKeys._level));
         }

@@ -15,6 +15,7 @@ public class PreviewCopyKeepsEnemiesTests
     public void EnemiesOfTheShippedLevels_BelongToTheRealPlatforms_AfterThePreviewIsBuilt()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(3);
         var preview = LevelManager.Instance!.Player!.mPlayer!.GetComponent<Projection>()!;
         Assert.NotNull(preview.SimulationScene);

@@ -29,14 +29,14 @@ public sealed class SceneBuildThrowsDuringALoadTests
         h.Run(1);
         journal.Clear();
 
-        Scenes.Load("Level");
+        h.Engine.Scenes.Load("Level");
         h.Run(3);
 
         var screen = h.Scene;
         Assert.Equal("Level", screen.Name);
         Assert.Equal(1, screen.BuildIndex);
         Assert.Contains("level 7 has no boss", screen.Find<UiText>()!.Text);
-        Assert.NotNull(Camera.Main);
+        Assert.NotNull(Camera.MainOf(h.Engine));
         // The menu went as any replaced scene goes; nothing of the half-built scene was ever created.
         Assert.Equal(new[] { "menu.disable", "menu.destroyed" }, journal.Entries);
         Assert.IsType<InvalidDataException>(Assert.Single(h.Engine.CallInErrors));
@@ -45,7 +45,7 @@ public sealed class SceneBuildThrowsDuringALoadTests
         // Reloading the scene, as the screens do, tries its build again.
         broken = false;
         journal.Clear();
-        Scenes.Load(h.Scene.BuildIndex);
+        h.Engine.Scenes.Load(h.Scene.BuildIndex);
         h.Run(2);
         Assert.Equal(new[] { "half.create", "half.enable", "half.first-frame" }, journal.Entries);
     }

@@ -13,6 +13,7 @@ public sealed class UnexpectedSettingsFileStopsLevelStartTests
     public void ALevelStarts_WhenTheVibrationSettingIsAListOrAWrongKind()
     {
         using var game = new GameHarness(loadGame: false);
+        using var run = game.Engine.Scope();
         File.WriteAllText(Path.Combine(game.Folder, Barrage.Platform.Haptics.FileName), "[{\"muted\": true}]");
         game.Register();
 

@@ -69,6 +69,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [MemberData(nameof(Fetches))]
     public void ConfigFetch_LogsHowItWent_ThenTheWelcomeMessage_FallingBackToWelcome(string? remoteConfig, string[] expected)
     {
+        using var run = _run.Scope();
         Write(LocalAnalyticsAgent.RemoteConfigFileName, remoteConfig);
         var agent = StartedAgent();
         agent.RegisterConfigListener(new FlurryStart.MyConfigListener());
@@ -81,6 +82,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void ConfigFetch_OfValuesAlreadyInUse_BringsNoChange_AndActivatingThemAgainComesFromTheCache()
     {
+        using var run = _run.Scope();
         Write(LocalAnalyticsAgent.RemoteConfigFileName, "{ \"welcome_message\": \"Hello\" }");
         var agent = StartedAgent();
         agent.RegisterConfigListener(new FlurryStart.MyConfigListener());
@@ -111,6 +113,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [MemberData(nameof(Segmentations))]
     public void SegmentationFetch_LogsTheDataOneBraceGroupPerLine_AndTheFetchedEvent(string? segmentation, string? fetchedLine)
     {
+        using var run = _run.Scope();
         Write(LocalAnalyticsAgent.SegmentationFileName, segmentation);
         var agent = StartedAgent();
         agent.RegisterSegmentationListener(new FlurryStart.MyPublisherSegmentationListener());
@@ -144,6 +147,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [MemberData(nameof(Reports))]
     public void ReportingOperations_LogTheCustomEventThenTheStandardOneWithItsParametersInOrder(string operation, string standardEvent, (string Key, object Value)[] expected)
     {
+        using var run = _run.Scope();
         var agent = new RecordingAgent();
         Analytics.Agent = agent;
 
@@ -174,6 +178,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void ItemEvent_RecordsTheTotalAmountAsTheDoubleItWasGiven()
     {
+        using var run = _run.Scope();
         StartedAgent();
 
         FlurryStart.SendFlurryItemEvent("gem", 1.5f, 4, 2, "a note");
@@ -186,6 +191,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void MessagingListener_LogsMessagesHandlingNone_AndNeverTheToken()
     {
+        using var run = _run.Scope();
         var listener = new FlurryStart.MyMessagingListener();
         var message = new AgentMessage("Title", "Body", "open", new Dictionary<string, string> { ["a"] = "1" });
 
@@ -208,6 +214,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void Agent_ThatCannotWriteItsRecord_SaysSoOnce_AndAnswersWriteFailed()
     {
+        using var run = _run.Scope();
         // A file where the folder should be: nothing can be written inside it.
         string notAFolder = Path.Combine(_folder, "taken");
         File.WriteAllText(notAFolder, "");
@@ -222,6 +229,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [Fact]
     public void Agent_BeforeItStarts_AnswersNotStarted()
     {
+        using var run = _run.Scope();
         var agent = new LocalAnalyticsAgent(_folder, switchedOff: false);
 
         Assert.Equal(RecordStatus.NotStarted, agent.LogEvent("Oruna Event"));
@@ -241,6 +249,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     [MemberData(nameof(KeyTexts))]
     public void AnalyticsKey_IsTwentyCapitalsAndDigits_AndShowsOnlyItsFingerprint(string text, string? problem)
     {
+        using var run = _run.Scope();
         bool ok = AnalyticsKey.TryParse(text, out var key, out string why);
 
         Assert.Equal(problem == null, ok);
@@ -261,6 +270,7 @@ public sealed class AnalyticsLayerTests : IDisposable
     public void SocialStartUp_ReportsActivation_InitialisingOnlyWhenNotYetInitialised(bool initialisedBefore)
     {
         using var h = new SceneHarness();
+        using var run = h.Engine.Scope();
         if (initialisedBefore)
         {
             Social.Sdk.Init(() => { });

@@ -25,11 +25,11 @@ public class AnalyticsStartUpTests
 
     internal static string Call(JsonElement record) => record.GetProperty("call").GetString()!;
 
-    /// <summary>The game in a fresh data folder, with <paramref name="prepare"/> run on the folder before the game starts.</summary>
+    /// <summary>The game in a fresh data folder, with <paramref name="prepare"/> run on the folder, in the run, before the game starts.</summary>
     private static GameHarness Game(Action<string>? prepare = null)
     {
         var game = new GameHarness(loadGame: false);
-        prepare?.Invoke(game.Folder);
+        game.Engine.Run(() => prepare?.Invoke(game.Folder));
         game.Register();
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         return game;
@@ -53,6 +53,7 @@ public class AnalyticsStartUpTests
     public void StartUp_RecordsEveryCallInOrder_LogsItsLines_AndNeverTheKey()
     {
         using var game = Game();
+        using var run = game.Engine.Scope();
 
         game.Run(2);
 
@@ -91,6 +92,7 @@ public class AnalyticsStartUpTests
     public void StartUp_RunsOncePerLaunch_NotAgainWhenTheSceneReloads()
     {
         using var game = Game();
+        using var run = game.Engine.Scope();
         game.Run(2);
 
         BarrageGame.DeveloperKey('r');
@@ -108,6 +110,7 @@ public class AnalyticsStartUpTests
     public void LevelEnd_ReportsALevelEvent_WithTheNumberPlayed(char key, string likeType)
     {
         using var game = Game();
+        using var run = game.Engine.Scope();
         game.Run(2);
 
         BarrageGame.DeveloperKey('p');
@@ -148,6 +151,7 @@ public class AnalyticsStartUpTests
             }
             Analytics.UseOptions(null, offOption);
         });
+        using var run = game.Engine.Scope();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         BarrageGame.DeveloperKey('f');
@@ -190,6 +194,7 @@ public class AnalyticsStartUpTests
             }
             Analytics.UseOptions(optionKey == null ? null : AnalyticsKey.Parse(optionKey), switchedOff: false);
         });
+        using var run = game.Engine.Scope();
         game.Run(2);
 
         string fingerprint = AnalyticsKey.Parse(used).Fingerprint;

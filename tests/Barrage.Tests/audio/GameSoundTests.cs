@@ -14,6 +14,7 @@ public sealed class GameSoundTests
     public void GameScene_StartsTheMusicInItsGroup_AndPlaysEveryEffectThroughTheRegistrysClipsAndGroups()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(3);
         var sounds = Sounds(game);
 
@@ -38,6 +39,7 @@ public sealed class GameSoundTests
     public void PlayButton_Clicks_AsItStartsPlay()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(2);
         var click = Sounds(game).Find(GameSounds.Click)!.source!;
 
@@ -54,6 +56,7 @@ public sealed class GameSoundTests
     public void LevelEnd_PlaysItsOwnJingle(GameState end, string heard, string notHeard)
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(2);
         var manager = LevelManager.Instance!;
 

@@ -93,6 +93,7 @@ public class SettingsPanelTests
     public void MenuButton_OpensOnlyItsPanelAndHidesTheMenu_AndThePanelsCloseBringsTheMenuBack()
     {
         using var s = new Screen();
+        using var run = s.Harness.Engine.Scope();
         Assert.Equal("", s.Shown);
 
         s.Tap(s.CameraButton);
@@ -109,6 +110,7 @@ public class SettingsPanelTests
     public void PanelsOfOneName_OpenAndCloseTogether()
     {
         using var s = new Screen(twoCameraPanels: true);
+        using var run = s.Harness.Engine.Scope();
 
         s.Tap(s.CameraButton);
         Assert.Equal("Camera,Camera", s.Shown);
@@ -120,6 +122,7 @@ public class SettingsPanelTests
     public void DisabledPanel_DoesNotAnswer_AndEnablingItAgainStartsItHidden()
     {
         using var s = new Screen();
+        using var run = s.Harness.Engine.Scope();
         s.Control.Enabled = false;
 
         s.Tap(s.ControlButton);
@@ -135,6 +138,7 @@ public class SettingsPanelTests
     public void Close_BeforeAnyMenuButton_OrWithTheMenuOfAnEarlierScene_DoesNotFail()
     {
         using var s = new Screen();
+        using var run = s.Harness.Engine.Scope();
         s.Control.panel!.SetActive(true);
 
         s.Control.Close();
@@ -233,6 +237,7 @@ public class SettingsPanelTests
         {
             var (harness, toggle, _) = Toggle<VibrationSetting>(dataFolder: folder);
             using (harness)
+            using (harness.Engine.Scope())
             {
                 int vibrations = 0;
                 Haptics.Vibrated += _ => vibrations++;
@@ -247,7 +252,7 @@ public class SettingsPanelTests
             using var next = new Engine();
             next.Log.ToConsole = false;
             next.DataFolder.Use(folder);
-            Assert.True(Haptics.Muted);
+            Assert.True(next.Run(() => Haptics.Muted));
         }
         finally
         {

@@ -17,6 +17,7 @@ public sealed class SoundManagerTests
         bed.playOnAwake = true;
         var tick = SoundStage.Named("tick", type: SoundType.UI);
         using var stage = new SoundStage(new[] { hum, bed, tick });
+        using var run = stage.Harness.Engine.Scope();
 
         var children = stage.Manager.Transform.Children.Select(c => c.SceneObject.Name);
         Assert.Equal(new[] { "hum", "bed", "tick" }, children);
@@ -39,6 +40,7 @@ public sealed class SoundManagerTests
     {
         var ding = SoundStage.Named("ding");
         using var stage = new SoundStage(new[] { ding });
+        using var run = stage.Harness.Engine.Scope();
 
         stage.Manager.Stop("ding");
         Assert.Empty(stage.Harness.Lines);
@@ -65,6 +67,7 @@ public sealed class SoundManagerTests
     {
         var ding = SoundStage.Named("ding");
         using var stage = new SoundStage(new[] { ding });
+        using var run = stage.Harness.Engine.Scope();
 
         call(stage.Manager);
 
@@ -77,6 +80,7 @@ public sealed class SoundManagerTests
     public void Register_MakesASourceForARecord_OrTakesInOneThatExists_AndUnregisterForgetsTheRecordOnly()
     {
         using var stage = new SoundStage(Array.Empty<Sound>());
+        using var run = stage.Harness.Engine.Scope();
         var chime = SoundStage.Named("chime", type: SoundType.UI);
         chime.playOnAwake = true;
         var radioObject = new SceneObject("Radio");
@@ -119,6 +123,7 @@ public sealed class SoundManagerTests
         var songs = new[] { SoundStage.Named("song", type: SoundType.Music), SoundStage.Named("other song", type: SoundType.Music) };
         var effect = SoundStage.Named("effect");
         using var stage = new SoundStage(songs.Append(effect), startDecibels: 0f, mixer: mixer);
+        using var run = stage.Harness.Engine.Scope();
 
         stage.Manager.Play("song");
         stage.Manager.Play("effect");
@@ -133,6 +138,7 @@ public sealed class SoundManagerTests
     public void SceneWithoutAManager_GivesARoutedShortcutAMutedSource_WithAWarning()
     {
         using var h = new SceneHarness(_ => { });
+        using var run = h.Engine.Scope();
         var holder = new SceneObject("Holder");
 
         var source = SoundExtensions.Play(RecordingOutput.Constant("buzz", 0.2f, 1f), SoundType.UI, holder.Transform);
@@ -148,6 +154,7 @@ public sealed class SoundManagerTests
     public void Shortcuts_PlayFromANewSourceUnderTheTransform_AndPlayOnShotLeavesNothingOnceTheClipIsOver()
     {
         using var stage = new SoundStage(Array.Empty<Sound>(), startDecibels: 0f);
+        using var run = stage.Harness.Engine.Scope();
         var holder = new SceneObject("Holder");
         holder.Transform.Position = new Vec3(0, 4, 0);
         var twoSeconds = new AudioClip("two seconds", 2f);
@@ -174,6 +181,7 @@ public sealed class SoundManagerTests
     {
         SoundManager? manager = null;
         using var h = new SceneHarness(_ => manager = new SceneObject("Sound Manager").AddComponent<SoundManager>());
+        using var run = h.Engine.Scope();
 
         manager!.Play("anything");
 

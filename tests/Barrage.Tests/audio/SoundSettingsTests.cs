@@ -115,7 +115,8 @@ public sealed class SoundSettingsTests
         Assert.True(RecordingOutput.Peak(stage.Mix.LastFrame) > 0.5f);
 
         stage.Manager.SetMute(true);
-        stage.Harness.Run(2);
+        // Two frames, and the moment the limiter holds the mix back.
+        stage.Harness.Run(3);
         Assert.All(stage.Mix.LastFrame, x => Assert.Equal(0f, x));
 
         stage.Manager.SetMute(false);

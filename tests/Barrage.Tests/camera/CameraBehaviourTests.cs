@@ -200,7 +200,10 @@ public sealed class CameraBehaviourTests
         var behaviour = DataAsset.Create<RotatorCamera>();
         parts.Rig.Position = new Vec3(1f, 2f, 3f);
 
-        behaviour.UpdateCamera(null, parts.Rig, null, 0.05f);
+        using (parts.Engine.Scope())
+        {
+            behaviour.UpdateCamera(null, parts.Rig, null, 0.05f);
+        }
 
         Assert.Equal(new Vec3(1f, 2f, 3f), parts.Rig.Position);
     }
@@ -285,7 +288,7 @@ public sealed class CameraBehaviourTests
         var behaviour = DataAsset.Create<SimpleFollow>();
         EngineObject.DestroyImmediate(parts.Camera.SceneObject);
         var warnings = new List<string>();
-        using (Log.AddSink((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+        using (parts.Engine.Log.AddSink((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
         {
             parts.Step(behaviour, 0.05f, times: 3);
         }

@@ -16,7 +16,7 @@ public sealed class CameraMovementTests
             follower.Transform.SetPositionAndRotation(new Vec3(1f, 5f, -4f), Quat.Euler(30f, 0f, 0f));
             follower.AddComponent<CameraMovement>(m => m.target = target.Transform);
         });
-        var movement = Scenes.Find<CameraMovement>()!;
+        var movement = h.Engine.Scenes.Find<CameraMovement>()!;
         var target = movement.target!;
 
         target.SetPositionAndRotation(new Vec3(-3f, 2f, 10f), Quat.Euler(0f, 90f, 0f));

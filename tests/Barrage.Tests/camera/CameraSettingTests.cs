@@ -11,6 +11,7 @@ public sealed class CameraSettingTests
     public void FirstStart_SavesTheSceneValues_AndTheSlidersStartAtThem_RelabellingOnlyThoseThatMoved()
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation);
+        using var run = scene.Harness.Engine.Scope();
 
         // Rot X moving to 20 saves the behaviour's whole look offset, the z no slider moves with it.
         Assert.Equal((SceneOffset, new Vec3(20f, 0f, 7f)), scene.SavedOnDisk());
@@ -31,6 +32,7 @@ public sealed class CameraSettingTests
     public void NextStart_TakesTheSavedValues_UnlessTheOffsetIsZero(float[] offset, float[] rotation, float[] startOffset, float[] startRotation, bool rewritten)
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation, (V(offset), V(rotation)));
+        using var run = scene.Harness.Engine.Scope();
 
         Assert.Equal(V(startOffset), scene.Panel.defaultOffset);
         Assert.Equal((startRotation[0], startRotation[1]), (scene.Panel.defaultRotation.x, scene.Panel.defaultRotation.y));
@@ -45,6 +47,7 @@ public sealed class CameraSettingTests
     public void RotY_MovedTo15_TurnsTheViewAndSavesTheWholeRotation()
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation);
+        using var run = scene.Harness.Engine.Scope();
 
         scene.Binders[4].slider!.Value = 15f;
 
@@ -57,6 +60,7 @@ public sealed class CameraSettingTests
     public void Reset_BringsBackTheScenesValues_NotTheOnesSavedAtStart()
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation, (new Vec3(1f, 2f, -20f), new Vec3(30f, 5f, 0f)));
+        using var run = scene.Harness.Engine.Scope();
         scene.Binders[2].slider!.Value = -30f;
 
         scene.Panel.OnReset();

@@ -15,7 +15,8 @@ internal sealed class ProbeCameraState : BaseCameraState
 
     public override void UpdateCamera(Transform? target, Transform camera, Transform? pivot, float deltaTime)
     {
-        var clock = Engine.Current!.Clock;
+        // The run of the rig it moves.
+        var clock = camera.SceneObject.Scene!.Engine.Clock;
         Calls.Add(new Call(clock.FrameCount, deltaTime, clock.InPhysicsStep, Ticker?.LastTickFrame == clock.FrameCount, target));
     }
 }

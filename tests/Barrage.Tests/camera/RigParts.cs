@@ -27,10 +27,14 @@ internal sealed class RigParts : IDisposable
 
     public Transform Player { get; }
 
+    public Engine Engine => _engine;
+
     /// <summary>One update step of <paramref name="behaviour"/> with the engine's delta time equal to the step's, as in every rig phase.</summary>
     public void Step(BaseCameraState behaviour, float dt, int times = 1)
     {
         _engine.Clock.DeltaTime = dt;
+        // The behaviour reads the clock through the game's static names.
+        using var run = _engine.Scope();
         for (int i = 0; i < times; i++)
         {
             behaviour.UpdateCamera(Player, Rig, Pivot, dt);

@@ -36,11 +36,11 @@ internal sealed class RigScene : IDisposable
 
     public SceneHarness Harness { get; }
 
-    public SmoothCamera Rig => Scenes.Find<SmoothCamera>(includeInactive: true)!;
+    public SmoothCamera Rig => Harness.Engine.Scenes.Find<SmoothCamera>(includeInactive: true)!;
 
-    public Camera Camera => Scenes.Find<Camera>()!;
+    public Camera Camera => Harness.Engine.Scenes.Find<Camera>()!;
 
-    public PlayerMovement Player => Scenes.Find<PlayerMovement>()!;
+    public PlayerMovement Player => Harness.Engine.Scenes.Find<PlayerMovement>()!;
 
     public IEnumerable<string> Warnings => Harness.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 

@@ -30,7 +30,7 @@ public sealed class SliderBinderTests
 
         public SceneHarness Harness { get; }
 
-        public SliderBinder Binder => Scenes.Find<SliderBinder>()!;
+        public SliderBinder Binder => Harness.Engine.Scenes.Find<SliderBinder>()!;
 
         public List<float> Heard { get; } = new();
 

@@ -21,6 +21,7 @@ public sealed class SmoothCameraTests
             r.cameraStates = new[] { RigScene.Row(probe, PlayerState.MainMenu) };
             probe.Ticker = new SceneObject("Ticker").AddComponent<FrameTicker>();
         });
+        using var run = scene.Harness.Engine.Scope();
         var clock = scene.Harness.Clock;
 
         // The ticker's sequence starts on the first frame; judge the phases once it ticks in step.
@@ -58,6 +59,7 @@ public sealed class SmoothCameraTests
             RigScene.Row(first, PlayerState.Running),
             RigScene.Row(menu, PlayerState.MainMenu),
         });
+        using var run = scene.Harness.Engine.Scope();
         Assert.Equal(PlayerState.MainMenu, scene.Player.PlayerState);
 
         scene.Run(3);
@@ -81,6 +83,7 @@ public sealed class SmoothCameraTests
             RigScene.Row(fallingLate, PlayerState.Falling),
             RigScene.Row(complete, PlayerState.Complete),
         });
+        using var run = scene.Harness.Engine.Scope();
         scene.Run(1);
 
         var seen = new List<BaseCameraState?>();
@@ -104,6 +107,7 @@ public sealed class SmoothCameraTests
             RigScene.Row(menu, PlayerState.MainMenu),
             RigScene.Row(running, PlayerState.Running),
         });
+        using var run = scene.Harness.Engine.Scope();
         scene.Run(2);
 
         scene.Player.PlayerState = PlayerState.Running;
@@ -123,6 +127,7 @@ public sealed class SmoothCameraTests
             RigScene.Row(menu, PlayerState.MainMenu),
             RigScene.Row(running, PlayerState.Running),
         });
+        using var run = scene.Harness.Engine.Scope();
         Assert.Null(PlayerMovement.OnPlayerStateChange);
         scene.Run(1);
         Assert.NotNull(PlayerMovement.OnPlayerStateChange);
@@ -162,6 +167,7 @@ public sealed class SmoothCameraTests
             "first row without a behaviour" => new[] { RigScene.Row(null, PlayerState.MainMenu), RigScene.Row(follow, PlayerState.Running) },
             _ => new[] { RigScene.Row(follow, PlayerState.MainMenu) },
         }, withPlayer: missing != "no tagged player");
+        using var run = scene.Harness.Engine.Scope();
 
         scene.Run(10);
 
@@ -179,13 +185,14 @@ public sealed class SmoothCameraTests
     {
         var follow = DataAsset.Create<SimpleFollow>();
         using var scene = new RigScene(r => r.cameraStates = new[] { RigScene.Row(follow, PlayerState.MainMenu) });
+        using var run = scene.Harness.Engine.Scope();
 
         scene.Run(3);
         var before = scene.Camera;
         Assert.Same(before, follow.cam);
         Assert.Equal(60f + 30f * MathF.Pow(1f - Frame, 3), before.FieldOfView, 3);
 
-        Scenes.Load(SceneHarness.SceneName);
+        scene.Harness.Engine.Scenes.Load(SceneHarness.SceneName);
         scene.Run(1);
         Assert.False(before.IsAlive());
         scene.Run(1);

@@ -60,7 +60,7 @@ internal sealed class TuningPanelScene : IDisposable
     /// <summary>The save file as it stood after the values saved before the scene, if any.</summary>
     public string? SavedBefore { get; private set; }
 
-    public CameraSetting Panel => Scenes.Find<CameraSetting>()!;
+    public CameraSetting Panel => Harness.Engine.Scenes.Find<CameraSetting>()!;
 
     public SliderBinder[] Binders
     {
@@ -79,7 +79,7 @@ internal sealed class TuningPanelScene : IDisposable
     public (Vec3 Offset, Vec3 Rotation) SavedOnDisk()
     {
         using var launch = new Engine();
-        using var run = launch.Enter();
+        using var run = launch.Scope();
         launch.Log.ToConsole = false;
         launch.DataFolder.Use(_folder);
         return (SaveLoad.Fetch(new SaveKeys.Keys<Vec3>("Camera_defaultOffset", Vec3.Zero)),

@@ -39,8 +39,11 @@ public class CameraRigTests
         game.Engine.Screen.Width = width;
         game.Engine.Screen.Height = height;
         game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
-        SaveLoad.SaveProgress();
+        game.Engine.Run(() =>
+        {
+            SaveLoad.Save(SaveKeys._level, level);
+            SaveLoad.SaveProgress();
+        });
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         game.Run(2);
         return game;
@@ -92,6 +95,7 @@ public class CameraRigTests
     public void Aiming_ShowsTheCrowdsPlatformTheNextOnesAndTheArc_AndFlight_ShowsTheCrowd(int level, int width, int height)
     {
         using var game = Game(level, width, height);
+        using var run = game.Engine.Scope();
         var course = new CourseMap();
         course.Refresh(LevelManager.Instance!.levelProperties);
         new ScreenFinger(game.Host).PressPlay();
@@ -149,6 +153,7 @@ public class CameraRigTests
     public void PlayerState_FollowsPlay_AndPicksTheRigsView(bool win)
     {
         using var game = Game(level: 1);
+        using var run = game.Engine.Scope();
         var seen = new List<PlayerState>();
         PlayerMovement.OnPlayerStateChange += seen.Add;
         seen.Add(Scenes.Find<PlayerMovement>()!.PlayerState);
@@ -170,6 +175,7 @@ public class CameraRigTests
     public void TunedView_ShowsWhileTheGameStandsStill_AndSurvivesARelaunch()
     {
         using var game = Game(level: 1);
+        using var run = game.Engine.Scope();
         var finger = new ScreenFinger(game.Host);
         var screens = finger.Screens;
         finger.PressPlay();
@@ -192,6 +198,7 @@ public class CameraRigTests
         Assert.True(Rig.pivot.LocalPosition.z < before - 10f);
 
         game.Relaunch();
+        using var relaunched = game.Engine.Scope();
         game.Run(2);
         Assert.Equal(tuned, GameCameraRig.AimingView(Rig)!.PosOffset.z);
         new ScreenFinger(game.Host).PressPlay();
@@ -203,7 +210,8 @@ public class CameraRigTests
     public void Vibration_ShakesTheRigsCamera()
     {
         using var game = Game(level: 1);
-        using var shake = new CameraShake(seed: 3);
+        using var run = game.Engine.Scope();
+        using var shake = new CameraShake(game.Engine, seed: 3);
         var camera = Camera.Main!;
         Assert.Same(Rig, camera.GetComponentInParent<SmoothCamera>());
 
@@ -222,6 +230,7 @@ public class CameraRigTests
     public void RebuiltScene_GoesOnFromTheViewItHad_WhenThePoseIsCarriedOver(bool carried)
     {
         using var game = Game(level: 1);
+        using var run = game.Engine.Scope();
         new ScreenFinger(game.Host).PressPlay();
         game.Host.RunSeconds(2f);
         Vec3 before = MainCamera.Transform.Position;
@@ -247,6 +256,7 @@ public class CameraRigTests
     public void WideWindow_LowersTheView_NoLowerThanThirtyDegrees(int width, int height, float degrees)
     {
         using var game = Game(level: 1, width, height);
+        using var run = game.Engine.Scope();
         var tilt = Scenes.Find<AspectTilt>()!;
         Assert.Equal(degrees, tilt.Goal, 0.05f);
         // Behind the menu the rig looks down 38 degrees: lowered by 8 at most.

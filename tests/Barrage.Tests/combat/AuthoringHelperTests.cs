@@ -53,6 +53,7 @@ public class AuthoringHelperTests
     public void ChildRename_WithItsConstructionValues_NamesTheGamesLevelsLevel1Level2AndOn()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
 
         var levels = LevelManager.Instance!.Levels!;
 
@@ -197,6 +198,7 @@ public class AuthoringHelperTests
     public void GameSetting_WithoutTheResource_IsEmpty_AndIsFoundOnceItExists()
     {
         using var h = new SceneHarness();
+        using var run = h.Engine.Scope();
 
         Assert.Null(GameSetting.Instance);
         Assert.Null(GameSetting.Instance);
@@ -214,6 +216,7 @@ public class AuthoringHelperTests
     public void GameSetting_NameAndVersion_AreTheWindowTitle_AndShowInTheMainMenu()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(1);
 
         Assert.Equal($"Barrage {ShippedGameSetting.Version}", BarrageGame.WindowTitle());

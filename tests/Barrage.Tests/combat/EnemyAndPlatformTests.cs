@@ -20,6 +20,7 @@ public class EnemyAndPlatformTests
             listed = new SceneObject("Listed Point", c.Level).Transform;
             pf.targetPoitns.Add(listed);
         });
+        using var run = s.Engine.Scope();
 
         var children = pf!.targetPointsParent!.Children;
         Assert.Equal(new[] { listed! }.Concat(children), pf.targetPoitns);
@@ -37,6 +38,7 @@ public class EnemyAndPlatformTests
             boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 24), 4, enemies: 1, boss: true, enemyCount: 10);
             bare = c.AddPlatform("Bare", new Vec3(0, 0, 36), 4, enemies: 2, counter: false);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
 
         Assert.Equal(3, ordinary!.enemyCount);
@@ -55,6 +57,7 @@ public class EnemyAndPlatformTests
     {
         PlatformProperties? pf = null;
         using var s = new CrowdScene(fighters: 1, author: c => pf = c.AddPlatform("Arena", new Vec3(0, 0, 12), 4, enemies: 2));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var enemy = pf!.enemis[0];
         var hit = enemy.hitParticle!;
@@ -90,6 +93,7 @@ public class EnemyAndPlatformTests
     {
         PlatformProperties? pf = null;
         using var s = new CrowdScene(fighters: 1, author: c => pf = c.AddPlatform("Arena", new Vec3(0, 0, 12), 4, enemies: 1));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var enemy = pf!.enemis[0];
         pf.enemyCount = 0;
@@ -105,6 +109,7 @@ public class EnemyAndPlatformTests
         PlatformProperties? pf = null;
         using var s = new CrowdScene(fighters: 1, author: c => pf = c.AddPlatform("Boss Platform", new Vec3(0, 0, 12), 4, enemies: 1,
             boss: true, enemyCount: 3));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var boss = pf!.enemis[0];
         var target = new SceneObject("Target", s.Level);
@@ -125,6 +130,7 @@ public class EnemyAndPlatformTests
     {
         PlatformProperties? pf = null;
         using var s = new CrowdScene(fighters: 1, author: c => pf = c.AddPlatform("Arena", new Vec3(0, 0, 12), 4, enemies: 1));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var enemy = pf!.enemis[0];
         var target = new SceneObject("Target", s.Level);
@@ -146,6 +152,7 @@ public class EnemyAndPlatformTests
     {
         PlatformProperties? pf = null;
         using var s = new CrowdScene(fighters: 1, author: c => pf = c.AddPlatform("Arena", new Vec3(0, 0, 12), 4, enemies: 1));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var enemy = pf!.enemis[0];
         var a = new SceneObject("A", s.Level).Transform;
@@ -173,6 +180,7 @@ public class EnemyAndPlatformTests
             pf = c.AddPlatform("Four", new Vec3(0, 0, 12), 4);
             none = c.AddPlatform("None", new Vec3(0, 0, 24), 0);
         });
+        using var run = s.Engine.Scope();
         var points = pf!.targetPoitns;
         pf.choosanTargetPoints.AddRange(new[] { points[0], points[1], points[3] });
         for (int i = 0; i < 50; i++)

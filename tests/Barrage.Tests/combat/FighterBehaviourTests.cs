@@ -40,6 +40,7 @@ public class FighterBehaviourTests
     {
         MultiplierProperties? gate = null;
         using var s = new CrowdScene(fighters: 2, author: c => gate = c.AddGate("Gate", new Vec3(20, 3, 0), type, amount));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         f.bounceItem!.multiplier = before;
@@ -62,6 +63,7 @@ public class FighterBehaviourTests
             g1 = c.AddGate("First Gate", new Vec3(20, 3, 0), first, a);
             g2 = c.AddGate("Second Gate", new Vec3(20, 3, 6), second, b);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
 
@@ -77,6 +79,7 @@ public class FighterBehaviourTests
     {
         MultiplierProperties? gate = null;
         using var s = new CrowdScene(fighters: 2, author: c => gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 4));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         f.bounceItem!.isActive = false;
@@ -97,6 +100,7 @@ public class FighterBehaviourTests
             b = a.AddPlatform("B", new Vec3(0, 0, 12), 9);
             c = a.AddPlatform("C", new Vec3(0, 0, 24), 9);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[2];
@@ -124,6 +128,7 @@ public class FighterBehaviourTests
     {
         SceneObject? zone = null;
         using var s = new CrowdScene(fighters: 3, author: c => zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[0];
@@ -154,6 +159,7 @@ public class FighterBehaviourTests
     {
         SceneObject? zone = null;
         using var s = new CrowdScene(fighters: 1, author: c => zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2)));
+        using var run = s.Engine.Scope();
         s.Run(2);
 
         FlyInto(s, s.Crowd[0], zone!);
@@ -173,6 +179,7 @@ public class FighterBehaviourTests
             zone = c.AddVolume("Death Zone", GameLayers.DeathZones, new Vec3(20, 3, 0), new Vec3(2, 2, 2));
             boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 6), 12, enemies: 1, boss: true, enemyCount: 1);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var sent = s.Crowd[0];
@@ -200,6 +207,7 @@ public class FighterBehaviourTests
             wall.Layer = GameLayers.Walls;
             wall.AddComponent<BoxCollider>();
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         // Close enough that the fighter's trigger capsule (radius 0.3) reaches the wall's face at z = 0, but not
@@ -218,6 +226,7 @@ public class FighterBehaviourTests
     public void Walk_TheFighterWalksToItsTarget_DiesATenthAfterArriving_AndIsGoneHalfASecondLater()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         var item = f.bounceItem!;
@@ -244,6 +253,7 @@ public class FighterBehaviourTests
     public void Walk_WhenTheTargetDisappears_TheFighterDiesATenthAfterItFindsItGone()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         var item = f.bounceItem!;
@@ -265,6 +275,7 @@ public class FighterBehaviourTests
     public void Walk_TheLastFighterOfTheCrowdDying_FailsTheLevelOnce()
     {
         using var s = new CrowdScene(fighters: 1);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[0];
         var target = new SceneObject("Target", s.Level);
@@ -296,6 +307,7 @@ public class FighterBehaviourTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: crowd, author: c => boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 6), 12, enemies: 1,
             boss: true, enemyCount: enemyCount));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var theBoss = boss!.enemis[0];
         var counter = boss.counterTxt!.Transform.Parent!.SceneObject;
@@ -333,6 +345,7 @@ public class FighterBehaviourTests
             pf = c.AddPlatform("Dark Platform", new Vec3(0, 0, 14), 9);
             zone = c.AddDarkZone(pf, 2);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var leader = s.Crowd[0];
@@ -386,6 +399,7 @@ public class FighterBehaviourTests
             gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 3);
             next = c.AddPlatform("Next", new Vec3(0, 0, 12), 12);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[2];
@@ -446,6 +460,7 @@ public class FighterBehaviourTests
             gate = c.AddGate("Gate", new Vec3(20, 3, 0), MultiplierType.Plus, 5);
             next = c.AddPlatform("Next", new Vec3(0, 0, 12), 12);
         });
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[1];
         FlyInto(s, f, gate!.SceneObject);

@@ -117,6 +117,7 @@ public class LevelPieceTests
     {
         var (h, c) = CrateScene(breakForce);
         using (h)
+        using (h.Engine.Scope())
         {
             h.Run();
             ((Behaviour)c.Breakable).OnCollision(Hit(c, speed));
@@ -133,6 +134,7 @@ public class LevelPieceTests
     {
         var (h, c) = CrateScene(2f);
         using (h)
+        using (h.Engine.Scope())
         {
             h.Run();
             ((Behaviour)c.Breakable).OnCollision(Hit(c, 4f));
@@ -173,6 +175,7 @@ public class LevelPieceTests
     {
         var (h, c) = CrateScene(2f);
         using (h)
+        using (h.Engine.Scope())
         {
             h.Run();
             ((Behaviour)c.Breakable).OnCollision(Hit(c, 3f));

@@ -73,7 +73,7 @@ public class ThemeTests
         Assert.Equal(theme.lightColor.groundColor, rs.AmbientGroundColor);
         Assert.Equal(theme.lightColor.fogColor, rs.FogColor);
         Assert.Equal(theme.environment.sunColor, rs.LightColor);
-        Assert.Equal(theme.environment.skyColor, Camera.Main!.BackgroundColor);
+        Assert.Equal(theme.environment.skyColor, Camera.MainOf(h.Engine)!.BackgroundColor);
         Assert.Equal(theme.LevelColor.platform, platform.Color);
     }
 
@@ -141,6 +141,7 @@ public class ThemeTests
         MeshRenderer? renderer = null;
         ColorProperty? property = null;
         using var h = new SceneHarness(s => renderer = TintedRenderer(s, Rgba.Blue, 0, out property));
+        using var run = h.Engine.Scope();
 
         property!.ChangeColor(Rgba.Yellow);
         Assert.Equal(Rgba.Yellow, renderer!.EffectiveColor);
@@ -164,14 +165,15 @@ public class ThemeTests
     public void GameScene_TakesTheThemeOfItsLevelNumber_WhicheverLevelChildPlays(int level, int theme)
     {
         using var game = new GameHarness(loadGame: false);
+        using var run = game.Engine.Scope();
         game.Register();
-        SaveLoad.Save(SaveKeys._level, level);
+        game.Engine.Run(() => SaveLoad.Save(SaveKeys._level, level));
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
 
         game.Run(1);
 
         var expected = GameThemes.All()[theme];
-        Assert.Equal(expected.environment.skyColor, Camera.Main!.BackgroundColor);
+        Assert.Equal(expected.environment.skyColor, Camera.MainOf(game.Engine)!.BackgroundColor);
         Assert.Equal(expected.lightColor.fogColor, game.Engine.Scenes.Active!.RenderSettings.FogColor);
         var active = LevelManager.Instance!.levelProperties!;
         var platform = active.GetComponentsInChildren<MeshRenderer>().First(r => r.SceneObject.Name == "Launch Platform");

@@ -31,6 +31,7 @@ public class GameEventTests
     public void Raise_CallsListenersNewestFirstThenTriggers_InRegistrationOrderReversed()
     {
         using var host = new HeadlessHost();
+        using var run = host.Engine.Scope();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();
@@ -73,6 +74,7 @@ public class GameEventTests
     public void Raise_StillCallsEveryOther_WhenAListenerDisablesItselfInItsCallback()
     {
         using var host = new HeadlessHost();
+        using var run = host.Engine.Scope();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();
@@ -92,6 +94,7 @@ public class GameEventTests
     public void Raise_DoesNotCallAListener_EnabledDuringTheRaise()
     {
         using var host = new HeadlessHost();
+        using var run = host.Engine.Scope();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();
@@ -113,6 +116,7 @@ public class GameEventTests
     public void Raise_CallsEverySubscriberOfTheStartOnce_WhenACallbackRemovesOthers(params string[] removed)
     {
         using var host = new HeadlessHost();
+        using var run = host.Engine.Scope();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();
@@ -151,6 +155,7 @@ public class GameEventTests
     public void Trigger_StaysSubscribedWhileInactive_AndLeavesWhenDestroyed()
     {
         using var host = new HeadlessHost();
+        using var run = host.Engine.Scope();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();

@@ -19,8 +19,11 @@ public class LevelManagerTests
                 using var earlier = new Engine();
                 earlier.Log.ToConsole = false;
                 earlier.DataFolder.Use(_folder);
-                SaveLoad.Save(SaveKeys._level, n);
-                SaveLoad.SaveProgress();
+                earlier.Run(() =>
+                {
+                    SaveLoad.Save(SaveKeys._level, n);
+                    SaveLoad.SaveProgress();
+                });
             }
             Host = new HeadlessHost();
             Host.Engine.Log.ToConsole = false;
@@ -69,7 +72,7 @@ public class LevelManagerTests
 
         public List<(LogLevel Level, string Text)> Lines { get; } = new();
 
-        public LevelManager Manager => LevelManager.Instance!;
+        public LevelManager Manager => Host.Engine.Run(() => LevelManager.Instance)!;
 
         public int ActiveChild()
         {
@@ -108,6 +111,7 @@ public class LevelManagerTests
     public void Creation_ActivatesTheChildOfTheSavedLevel_RepeatingInChildOrder(int children, int? saved, int expectedChild, int expectedNumber)
     {
         using var scene = new LevelScene(children, saved);
+        using var run = scene.Host.Engine.Scope();
 
         Assert.Equal(expectedChild, scene.ActiveChild());
         Assert.Equal(expectedChild, scene.Manager.currentLevel);
@@ -121,6 +125,7 @@ public class LevelManagerTests
     public void Completion_AdvancesAndSavesTheLevel_AndTheReloadActivatesTheNextChild()
     {
         using var scene = new LevelScene(5, savedLevel: 5);
+        using var run = scene.Host.Engine.Scope();
         Assert.Equal(4, scene.ActiveChild());
 
         scene.Manager.LevelComplete();
@@ -140,6 +145,7 @@ public class LevelManagerTests
     public void Completion_OfTheLargestLevelNumber_KeepsIt_RatherThanWrappingBelowOne()
     {
         using var scene = new LevelScene(5, savedLevel: int.MaxValue);
+        using var run = scene.Host.Engine.Scope();
 
         scene.Manager.LevelComplete();
 
@@ -154,11 +160,9 @@ public class LevelManagerTests
     public void ANumberBelowOneStoredDuringTheRun_PlaysShowsAndAdvancesAsLevelOne()
     {
         using var scene = new LevelScene(5, savedLevel: 3);
-        using (scene.Host.Engine.Enter())
-        {
-            // As a typed level number would be stored.
-            SaveLoad.Save(SaveKeys._level, -4);
-        }
+        using var run = scene.Host.Engine.Scope();
+        // As a typed level number would be stored.
+        SaveLoad.Save(SaveKeys._level, -4);
 
         scene.Reload();
 
@@ -173,6 +177,7 @@ public class LevelManagerTests
     public void Completion_TwiceInOneLevel_AdvancesTheLevelByTwo()
     {
         using var scene = new LevelScene(3);
+        using var run = scene.Host.Engine.Scope();
         scene.Manager.LevelComplete();
         scene.Manager.LevelComplete();
         Assert.Equal(3, scene.SavedLevel());
@@ -182,6 +187,7 @@ public class LevelManagerTests
     public void Failure_VibratesAndLeavesTheSavedLevel_SoTheReloadShowsTheSameChild()
     {
         using var scene = new LevelScene(3, savedLevel: 2);
+        using var run = scene.Host.Engine.Scope();
         scene.Manager.LevelFail();
 
         Assert.False(scene.Manager.isLevelComplete);
@@ -195,6 +201,7 @@ public class LevelManagerTests
     public void FailAfterCompletion_KeepsTheAdvancedLevel()
     {
         using var scene = new LevelScene(3);
+        using var run = scene.Host.Engine.Scope();
         scene.Manager.LevelComplete();
         scene.Manager.LevelFail();
         Assert.Equal(2, scene.SavedLevel());
@@ -204,6 +211,7 @@ public class LevelManagerTests
     public void Reload_ReplacesTheDestroyedManagerInInstance()
     {
         using var scene = new LevelScene(2);
+        using var run = scene.Host.Engine.Scope();
         var first = scene.Manager;
         scene.Reload();
         Assert.True(first.IsDestroyed);
@@ -215,6 +223,7 @@ public class LevelManagerTests
     public void Creation_LogsAnErrorAndActivatesNothing_WhenTheLevelRootHasNoChildren()
     {
         using var scene = new LevelScene(0);
+        using var run = scene.Host.Engine.Scope();
         Assert.Null(scene.Manager.levelProperties);
         Assert.Contains(scene.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no level children"));
     }

@@ -9,6 +9,7 @@ public class PlayerMovementTests
     public void PlayerState_NotifiesOnEveryWrite_EvenOfTheSameState()
     {
         using var run = new Engine();
+        using var scope = run.Scope();
         var heard = new List<PlayerState>();
         PlayerMovement.OnPlayerStateChange += s => heard.Add(s);
         var m = SceneObject.CreateTemplate("Player").AddComponent<PlayerMovement>();

@@ -90,7 +90,7 @@ public class ScreenPanelTests
 
         public string Shown => string.Join(",", new[] { Menu, Overlay, Complete, Fail }.Where(p => p.ActiveSelf).Select(p => p.Name));
 
-        public void Raise(GameState state) => Channel.Raise(state);
+        public void Raise(GameState state) => Harness.Engine.Run(() => Channel.Raise(state));
 
         /// <summary>Runs frames until <paramref name="panel"/> shows; the game time it showed at.</summary>
         public double TimeShown(SceneObject panel)

@@ -53,6 +53,7 @@ public class SharedVariableTests
     public void UpdateGameStateVariable_FollowsTheChannel()
     {
         using var host = new HeadlessHost();
+        using var run = host.Engine.Scope();
         host.Engine.Scenes.Register("T", 0, _ => { });
         host.Engine.Scenes.LoadNow("T");
         var channel = DataAsset.Create<GameEvent>();
@@ -74,7 +75,7 @@ public class SharedVariableTests
     [Fact]
     public void StateReaction_Fails_OnAPayloadThatBreaksTheConvention()
     {
-        var reaction = new SceneObject("R").AddComponent<LMMainMenu>();
+        var reaction = SceneObject.CreateTemplate("R").AddComponent<LMMainMenu>();
         Assert.Throws<IndexOutOfRangeException>(() => reaction.OnEventRaisedCallback(Array.Empty<object>()));
         Assert.Throws<InvalidCastException>(() => reaction.OnEventRaisedCallback(new object[] { "MainMenu" }));
     }

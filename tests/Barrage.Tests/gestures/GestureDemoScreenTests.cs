@@ -26,7 +26,7 @@ public sealed class GestureDemoScreenTests : IDisposable
     private GestureScript? _script;
 
     /// <summary>Fingers in the gesture area, one script for the whole test, so that a finger left down can go on.</summary>
-    private void Play(string script) => (_script ??= new GestureScript(_game.Host, Screen.Layout.Area.Center, MTouchInput.ScreenPixelsPerCm)).Play(script);
+    private void Play(string script) => (_script ??= new GestureScript(_game.Host, Screen.Layout.Area.Center, ((IGestureScaling)Screen.hub!).ScreenPixelsPerCm)).Play(script);
 
     [Theory]
     [InlineData(GestureKind.Tap)]

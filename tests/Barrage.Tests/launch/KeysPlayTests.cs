@@ -16,6 +16,7 @@ public class KeysPlayTests
     private static Aimed Play(Action<GameHarness> press, Action<GameHarness> swingOneFrame, Action<GameHarness> release)
     {
         using var game = ArenaLevel.Start(seed: 5);
+        using var run = game.Engine.Scope();
         game.Run(2);
         BarrageGame.DeveloperKey('p');
         var launcher = LevelManager.Instance!.Player!.mPlayer!;

@@ -16,8 +16,11 @@ public class LaunchPlayTests
         {
             Game = ArenaLevel.Start();
             Game.Run(2);
-            BarrageGame.DeveloperKey('p');
-            Launcher = LevelManager.Instance!.Player!.mPlayer!;
+            Launcher = Game.Engine.Run(() =>
+            {
+                BarrageGame.DeveloperKey('p');
+                return LevelManager.Instance!.Player!.mPlayer!;
+            });
             Crowd = Launcher.fighter.ToList();
             // The level's own platform with enemies, not the trajectory preview's copy of it.
             Arena = Game.Engine.Scenes.Active!.FindAll<PlatformProperties>().Single(p => p.enemis.Count > 0 && !p.isBossLevel);
@@ -51,6 +54,7 @@ public class LaunchPlayTests
     public void Release_InTheArena_FiresTheCrowdATenthApart_AndRegroupsTheLandedFightersAfterTheAuthoredDelay()
     {
         using var v = new Volley();
+        using var run = v.Game.Engine.Scope();
         var m = v.Launcher;
         Assert.Equal(1, m.ActiveFiringSequences);
         Assert.Equal(5, v.Crowd.Count);
@@ -92,6 +96,7 @@ public class LaunchPlayTests
     public void Volley_IntoTheArena_PairsTheCrowdWithTheArenasEnemiesOneSecondAfterTheFirstLanding()
     {
         using var v = new Volley();
+        using var run = v.Game.Engine.Scope();
         var m = v.Launcher;
         var enemies = v.Arena.enemis.ToList();
         var counter = v.Arena.counterTxt!.Transform.Parent!.SceneObject;
@@ -125,6 +130,7 @@ public class LaunchPlayTests
     public void Release_ThroughTheTouchHub_LaunchesTheFirstFighterATenthOfASecondAfterTheRelease()
     {
         using var v = new Volley();
+        using var run = v.Game.Engine.Scope();
         var first = v.Crowd[0];
         var times = new Dictionary<string, double>();
         while (v.Time < v.Released + 0.2f)

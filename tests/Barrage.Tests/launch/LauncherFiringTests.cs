@@ -21,6 +21,7 @@ public class LauncherFiringTests
     public void Release_FiveFighters_MoveATenthApart_EachLaunchedATenthAfterItsMove_AndTheRegroupFollowsHalfASecondLater()
     {
         using var s = new CrowdScene(fighters: 5);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var start = s.Crowd.Select(f => f.Transform.Position).ToArray();
@@ -62,6 +63,7 @@ public class LauncherFiringTests
     public void Release_EachFighterLeavesFromStandPoint0_AlongTheDirectionOfTheRelease_EvenWhenTheBarrelSwingsMeanwhile()
     {
         using var s = new CrowdScene(fighters: 3);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var leader = m.fighterPrefab!;
@@ -103,6 +105,7 @@ public class LauncherFiringTests
     public void Release_AFighterWithoutAPlatform_IsLaunchedAtOnce_FromWhereItStands()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var f = s.Crowd[0];
         f.bounceItem!._Platform = null;
@@ -119,6 +122,7 @@ public class LauncherFiringTests
     public void ShotMe_PushesTheFighter_PlaysItsPuffAndTheLaunchSound_HidesTheLine_AndClearsItsStandPoint()
     {
         using var s = new CrowdScene(fighters: 1);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var f = s.Crowd[0];
@@ -143,6 +147,7 @@ public class LauncherFiringTests
     public void Release_WhileMovementIsBlocked_FiresNothing()
     {
         using var s = new CrowdScene(fighters: 3, blocked: true, movable: false);
+        using var run = s.Engine.Scope();
         s.Run(2);
         Release();
         s.RunSeconds(1f);
@@ -156,6 +161,7 @@ public class LauncherFiringTests
     public void FirstTouch_ArmsTheLevelOnlyWhenItIsMovable_AndShowsTheLineEitherWay(bool movable, bool stillBlocked)
     {
         using var s = new CrowdScene(fighters: 2, blocked: true, movable: movable);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var ghost = s.Launcher.trejectoryPointer!.Transform;
         var leader = s.Launcher.fighterPrefab!;
@@ -178,6 +184,7 @@ public class LauncherFiringTests
     public void ALauncherWithoutFighters_SaysSo_ShowsZero_AndFiresNothing()
     {
         using var s = new CrowdScene(fighters: 0);
+        using var run = s.Engine.Scope();
         s.Run(2);
 
         Assert.Null(s.Launcher.fighterPrefab);
@@ -198,6 +205,7 @@ public class LauncherFiringTests
     public void TwoReleases_StartTwoFiringSequences()
     {
         using var s = new CrowdScene(fighters: 3);
+        using var run = s.Engine.Scope();
         s.Run(2);
         s.Touches.Down(0, new Vec2(200, 300));
         s.Touches.Down(1, new Vec2(300, 300));

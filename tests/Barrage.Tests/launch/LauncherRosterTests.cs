@@ -14,6 +14,7 @@ public class LauncherRosterTests
         for (int seed = 0; seed < 8; seed++)
         {
             using var s = new CrowdScene(fighters: 3, standPoints: 4, seed: seed);
+            using var run = s.Engine.Scope();
             var points = s.Launch.targetPoitns;
             var taken = s.Crowd.Select(f => f.bounceItem!.targetPoint!).ToList();
 
@@ -46,6 +47,7 @@ public class LauncherRosterTests
     {
         PlatformProperties? next = null;
         using var s = new CrowdScene(fighters: 5, author: c => next = c.AddPlatform("Next", new Vec3(0, 0, 40), 8));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         double t = s.Time;
@@ -76,6 +78,7 @@ public class LauncherRosterTests
     public void AddFighters_ListsAFighterOnce_AndRemoveAddAbleFighter_TakesItOff()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run();
         var m = s.Launcher;
         m.AddFighters(s.Crowd[1]);
@@ -91,6 +94,7 @@ public class LauncherRosterTests
     public void SetFighterPrefab_TheLastFighterOnStandPoint0_Leads()
     {
         using var s = new CrowdScene(fighters: 4, standPoints: 8);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var point0 = s.Launch.targetPoitns[0];
         s.Crowd[1].bounceItem!.targetPoint = point0;
@@ -107,6 +111,7 @@ public class LauncherRosterTests
     public void SetFighterPrefab_WithNobodyOnStandPoint0_PutsFighter0There_WithoutClaimingIt()
     {
         using var s = new CrowdScene(fighters: 3, standPoints: 8);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var points = s.Launch.targetPoitns;
         for (int i = 0; i < 3; i++)
@@ -130,6 +135,7 @@ public class LauncherRosterTests
     public void SetFighterPrefab_WithNobodyOnStandPoint0_AndFighter0WalkingOrFlying_KeepsTheLeader(bool walking, bool flying)
     {
         using var s = new CrowdScene(fighters: 3, standPoints: 8);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var points = s.Launch.targetPoitns;
         for (int i = 0; i < 3; i++)
@@ -150,6 +156,7 @@ public class LauncherRosterTests
     public void SetFighterPrefab_GivesAStandingFighterWithoutAStandPointAFreeOne_AndLeavesFightersInTheAirOrWithoutAPlatform()
     {
         using var s = new CrowdScene(fighters: 4, standPoints: 8);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var standing = s.Crowd[1].bounceItem!;
         standing.targetPoint = null;
@@ -183,6 +190,7 @@ public class LauncherRosterTests
     public void SetFighterPrefab_WithAnEmptyRoster_OnlySetsTheCounterTo0()
     {
         using var s = new CrowdScene(fighters: 2);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var leader = s.Launcher.fighterPrefab;
         s.Launcher.fighter.Clear();
@@ -197,6 +205,7 @@ public class LauncherRosterTests
     public void DoReArrange_LaysFiveFightersOnTheGridsSurface_FromFighter0()
     {
         using var s = new CrowdScene(fighters: 5, standPoints: 8);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var heights = s.Crowd.Select(f => f.Transform.LocalPosition.y).ToArray();
         var origin = s.Crowd[0].Transform.LocalPosition;
@@ -217,6 +226,7 @@ public class LauncherRosterTests
     public void DoReArrange_MovesNoFighterPastThe26SurfaceCells()
     {
         using var s = new CrowdScene(fighters: 30, standPoints: 30);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var before = s.Crowd.Select(f => f.Transform.LocalPosition).ToArray();
 
@@ -237,6 +247,7 @@ public class LauncherRosterTests
     {
         var extras = new List<Fighter>();
         using var s = new CrowdScene(fighters: 2, standPoints: 8);
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         for (int i = 0; i < 3; i++)

@@ -12,6 +12,7 @@ public class LauncherTargetingTests
     {
         PlatformProperties? arena = null;
         using var s = new CrowdScene(fighters: 5, author: c => arena = c.AddPlatform("Arena", new Vec3(0, 0, 12), 12, enemies: 3));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var enemies = arena!.enemis.ToList();
@@ -49,6 +50,7 @@ public class LauncherTargetingTests
     {
         PlatformProperties? arena = null;
         using var s = new CrowdScene(fighters: 3, author: c => arena = c.AddPlatform("Arena", new Vec3(0, 0, 12), 12, enemies: 2));
+        using var run = s.Engine.Scope();
         s.Run(2);
         s.Land(s.Crowd[2], arena!, 5);
         EngineObject.Destroy(s.Crowd[2].SceneObject);
@@ -62,6 +64,7 @@ public class LauncherTargetingTests
     {
         PlatformProperties? arena = null;
         using var s = new CrowdScene(fighters: 2, author: c => arena = c.AddPlatform("Arena", new Vec3(0, 0, 12), 12, enemies: 4));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var enemies = arena!.enemis.ToList();
         s.Land(s.Crowd[1], arena, 5);
@@ -82,6 +85,7 @@ public class LauncherTargetingTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: 4, author: c => boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 12), 12, enemies: 1,
             boss: true, enemyCount: 2));
+        using var run = s.Engine.Scope();
         s.Run(2);
         double landed = s.Land(s.Crowd[3], boss!, 5);
 
@@ -103,6 +107,7 @@ public class LauncherTargetingTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: 5, author: c => boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 12), 12, enemies: 1,
             boss: true, enemyCount: 3));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var theBoss = boss!.enemis[0];
@@ -135,6 +140,7 @@ public class LauncherTargetingTests
         PlatformProperties? boss = null;
         using var s = new CrowdScene(fighters: 5, author: c => boss = c.AddPlatform("Boss Platform", new Vec3(0, 0, 12), 12, enemies: 1,
             boss: true, enemyCount: 4));
+        using var run = s.Engine.Scope();
         s.Run(2);
         var m = s.Launcher;
         var late = s.Crowd[3];

@@ -44,10 +44,13 @@ public class MTouchInputTests : IDisposable
         _host.Engine.TouchSource = _touches;
         _host.Engine.Scenes.Register("T", 0, _ => new SceneObject("Hub").AddComponent<MTouchInput>());
         _host.Engine.Scenes.LoadNow("T");
-        MTouch.TapBegan = d => _heard.Add($"began {d.x}");
-        MTouch.TapHold = d => _heard.Add($"hold {d.x}");
-        MTouch.TapEnd = d => _heard.Add($"end {d.x}");
-        MTouchInput.addGestureRecognizer(_recogniser);
+        _host.Engine.Run(() =>
+        {
+            MTouch.TapBegan = d => _heard.Add($"began {d.x}");
+            MTouch.TapHold = d => _heard.Add($"hold {d.x}");
+            MTouch.TapEnd = d => _heard.Add($"end {d.x}");
+            MTouchInput.addGestureRecognizer(_recogniser);
+        });
     }
 
     public void Dispose() => _host.Dispose();
@@ -61,6 +64,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void Hub_RaisesEachNotificationOncePerFingerInPlatformOrder_AndIgnoresAThirdFinger()
     {
+        using var run = _host.Engine.Scope();
         Frame(Finger(1, TouchPhase.Began), Finger(0, TouchPhase.Began), Finger(2, TouchPhase.Began));
         Frame(Finger(1, TouchPhase.Moved, 5), Finger(0, TouchPhase.Stationary, 0));
         Frame(Finger(1, TouchPhase.Ended, 2), Finger(0, TouchPhase.Ended, 3));
@@ -72,6 +76,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void Hub_ExaminesOnlyTheFirstTouches_UpToItsMaximum()
     {
+        using var run = _host.Engine.Scope();
         Frame(Finger(5, TouchPhase.Began), Finger(0, TouchPhase.Began), Finger(1, TouchPhase.Began));
         Assert.Equal(new[] { "began 0" }, _heard);
         Assert.Equal(new[] { "0:Began" }, _recogniser.Seen);
@@ -80,6 +85,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void CancelledTouch_IsStoredAsEnded_WithoutATapEnd()
     {
+        using var run = _host.Engine.Scope();
         Frame(Finger(0, TouchPhase.Began));
         Frame(Finger(0, TouchPhase.Canceled, 4));
         Assert.Equal(new[] { "began 0" }, _heard);
@@ -89,6 +95,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void LostTouch_IsEndedWithOneWarningAndHandedOnOnce_WithoutATapEnd()
     {
+        using var run = _host.Engine.Scope();
         Frame(Finger(0, TouchPhase.Began));
         Frame(Finger(0, TouchPhase.Moved, 3));
         Frame();
@@ -102,6 +109,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void RuntimeScale_FollowsTheScreen_UnlessAutoScaleIsOff()
     {
+        using var run = _host.Engine.Scope();
         Screen.Width = 1920;
         Screen.Height = 1080;
         var hub = MTouchInput.instance;
@@ -121,6 +129,7 @@ public class MTouchInputTests : IDisposable
     [InlineData(254f, 100f)]
     public void ScreenPixelsPerCm_UsesTheDensity_Or160WhenNoneIsReported(float dpi, float expected)
     {
+        using var run = _host.Engine.Scope();
         Screen.Dpi = dpi;
         Assert.Equal(expected, MTouchInput.ScreenPixelsPerCm, 4);
     }
@@ -128,6 +137,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void Recognisers_AreOrderedByDescendingZIndex_AndZeroIsAppendedLast()
     {
+        using var run = _host.Engine.Scope();
         MTouchInput.removeAllGestureRecognizers();
         var zero = new Ranked(0);
         var three = new Ranked(3) { zIndex = 3 };
@@ -144,6 +154,7 @@ public class MTouchInputTests : IDisposable
     [Fact]
     public void RemovingAnUnknownRecogniser_LogsAnError_AndChangesNothing()
     {
+        using var run = _host.Engine.Scope();
         MTouchInput.removeGestureRecognizer(new Ranked(0));
         Assert.Single(MTouchInput.instance.gestureRecognizers);
         Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Trying to remove gesture recognizer that has not been added: "));

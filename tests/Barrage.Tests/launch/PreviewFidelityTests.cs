@@ -146,6 +146,7 @@ public sealed class PreviewFidelityTests
             });
             fighter = EngineObject.Instantiate(templates.Fighter, LaunchPoint + new Vec3(0, 0, -2), Quat.Identity).GetComponent<Body>()!;
         });
+        using var run = harness.Engine.Scope();
         if (!course.GamePushes)
         {
             fighter.GetComponent<BounceItem>()!.isActive = false;

@@ -69,6 +69,8 @@ public sealed class ProjectionTests
 
         public Vec3[] Predict(Vec3 start, Vec3 velocity)
         {
+            // The preview is the launcher's, called here between frames: in the course's run.
+            using var run = Harness.Engine.Scope();
             Projection.SimulateTrajectory(Ghost, start, velocity);
             return Projection._line!.Points.ToArray();
         }
@@ -184,46 +186,40 @@ public sealed class ProjectionTests
         return data;
     }
 
+    /// <summary>
+    /// Random aims of the bot's range on every shipped level, twenty a level: each drawn arc is, in every bit of all its
+    /// points, the path the physics library gives the ghost in a world of the same obstacles built without the platform,
+    /// stepped every step; and so is the arc drawn with every step handed to the library in the preview world itself.
+    /// </summary>
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void ArcsOfAShippedLevel_AreTheArcsTheLibraryDrawsStepByStep(int index)
+    public void ArcsOfAShippedLevel_AreTheLibrarysPathToTheLastBit_AtRandomAims(int index)
     {
-        var level = LevelFiles.ReadAll(LevelFiles.DefaultFolder)[index];
-        using var game = new GameHarness(loadGame: false);
-        game.Register(new[] { level });
-        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
-        game.Run(2);
-        BarrageGame.DeveloperKey('p');
-        game.Run(2);
-        var launcher = LevelManager.Instance!.Player!.mPlayer!;
-        var projection = launcher._projection!;
-        var ghost = launcher.trejectoryPointer!;
-        Vec3 start = launcher.fighterPrefab!._ballSpawn!.Position;
-        var preview = projection.SimulationScene!.Physics;
+        const int Aims = 20;
+        using var level = new PreviewLevel(LevelFiles.ReadAll(LevelFiles.DefaultFolder)[index]);
+        using var bare = level.BuildBareWorld();
+        var random = new Random(index);
+        var swings = Enumerable.Range(0, Aims).Select(_ => (float)((random.NextDouble() * 2.0 - 1.0) * AutoplayBot.SweepDegrees)).ToList();
+        var preview = level.Physics;
 
-        var yaws = Enumerable.Range(0, 21).Select(i => -40f + 4f * i).ToList();
-        List<Vec3[]> Sweep()
+        void Compare(string how)
         {
-            var lines = new List<Vec3[]>();
-            foreach (float yaw in yaws)
+            foreach (float swing in swings)
             {
-                projection.SimulateTrajectory(ghost, start, Quat.Euler(-GameTemplates.LaunchElevation, yaw, 0) * Vec3.Forward * launcher._force);
-                lines.Add(projection._line!.Points.ToArray());
+                var drawn = level.Predict(swing).ToArray();
+                var path = bare.Predict(level.Start, level.Velocity(swing));
+                Assert.Equal(level.Steps, drawn.Length);
+                for (int k = 0; k < drawn.Length; k++)
+                {
+                    Assert.True(drawn[k].Equals(path[k]), $"{level.Name}, swing {swing}, point {k}: drawn {how} {drawn[k]}, the library's {path[k]}");
+                }
             }
-            return lines;
         }
-        var free = Sweep();
+        Compare("flying free");
         long freeSteps = preview.FlightFreeSteps;
         preview.FreeFlight = false;
-        var stepped = Sweep();
+        Compare("stepping every step");
 
-        for (int i = 0; i < yaws.Count; i++)
-        {
-            for (int k = 0; k < stepped[i].Length; k++)
-            {
-                Assert.True(free[i][k].Equals(stepped[i][k]), $"{level.Name}, swing {yaws[i]}, point {k}: {free[i][k]} flown free, {stepped[i][k]} stepped");
-            }
-        }
-        Assert.True(freeSteps > yaws.Count * 50, $"{level.Name}: only {freeSteps} of {yaws.Count * 100} steps flew free");
+        Assert.True(freeSteps > Aims * level.Steps / 2, $"{level.Name}: only {freeSteps} of {Aims * level.Steps} steps flew free");
     }
 }

@@ -19,6 +19,7 @@ public class ActiveLevelPlayerTests
     public void LevelManager_TakesTheActiveLevelsOwnPlayer_AndItsFightersAndEnemiesFindThatLauncher_AndOnlyThatLevelIsBuilt(int level)
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(1);
         for (int i = 1; i < level; i++)
         {

@@ -14,6 +14,7 @@ public class OverlayTests
     public void ProgressStrip_ShowsWithTheGameplayOverlay_AndMovesOnWhenTheCrowdLandsOnTheNextPlatform()
     {
         using var game = ArenaLevel.Start(seed: 3);
+        using var run = game.Engine.Scope();
         game.Run(2);
         var strip = game.Engine.Scenes.Active!.Find<ProgressStrip>(includeInactive: true)!;
         Assert.False(strip.SceneObject.ActiveInHierarchy);
@@ -53,6 +54,7 @@ public class OverlayTests
     {
         string json = ArenaLevel.Json.Replace("\"type\": \"Plus\", \"amount\": 3", fields);
         using var game = new GameHarness(loadGame: false);
+        using var run = game.Engine.Scope();
         game.Register(new[] { LevelFileReader.Read("gate.json", json) });
         game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         game.Run(1);

@@ -20,8 +20,11 @@ public class ScreenTests
             Harness.Register();
             if (level != 1)
             {
-                SaveLoad.Save(SaveKeys._level, level);
-                SaveLoad.SaveProgress();
+                Harness.Engine.Run(() =>
+                {
+                    SaveLoad.Save(SaveKeys._level, level);
+                    SaveLoad.SaveProgress();
+                });
             }
             Harness.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
             Run(1);
@@ -31,7 +34,7 @@ public class ScreenTests
 
         public HeadlessHost Host => Harness.Host;
 
-        public GameScreens Screens => Scenes.Find<GameScreens>()!;
+        public GameScreens Screens => Harness.Engine.Scenes.Find<GameScreens>()!;
 
         public GameState State => GameAssets.GameStateVariable(Harness.Engine.Assets).Value;
 
@@ -39,7 +42,7 @@ public class ScreenTests
 
         public string Shown => Screens.TopScreen ?? "";
 
-        public int LevelCount => LevelManager.Instance!.Levels!.ChildCount;
+        public int LevelCount => Harness.Engine.Run(() => LevelManager.Instance)!.Levels!.ChildCount;
 
         public void Run(int frames) => Host.Run(frames);
 
@@ -68,7 +71,7 @@ public class ScreenTests
         }
 
         public string TextOf(string objectName) =>
-            Scenes.FindAll<UiText>().First(t => t.SceneObject.Name == objectName && t.SceneObject.ActiveInHierarchy).Text;
+            Harness.Engine.Scenes.FindAll<UiText>().First(t => t.SceneObject.Name == objectName && t.SceneObject.ActiveInHierarchy).Text;
 
         public void Dispose() => Harness.Dispose();
     }
@@ -79,6 +82,7 @@ public class ScreenTests
     public void EndPanel_ShowsAfterItsDelay_AndItsControlLoadsTheLevelTheSaveFileNames(bool win, int next)
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.playButton);
         Assert.Equal("gameplay", g.Shown);
         double ended = g.Now;
@@ -109,6 +113,7 @@ public class ScreenTests
     public void OverlayLabel_ChangesWhenPlayStarts_NotWhenTheSavedNumberAdvances()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.playButton);
         var label = Scenes.Find<UMGameplay>()!._gameplay.levelNumber!;
         Assert.Equal("Level :1", label.Text);
@@ -116,7 +121,7 @@ public class ScreenTests
         LevelManager.Instance!.LevelComplete();
         g.WhenEndPanelShows();
         Assert.Equal("Level :1", label.Text);
-        Assert.Equal("Next: Level 2", g.TextOf("Next Level"));
+        Assert.Equal("NEXT: level 2, from the menu", g.TextOf("Next Level"));
 
         g.Tap(g.Screens.nextButton);
         Assert.Equal("Level 2", g.TextOf("Level Label"));
@@ -128,6 +133,7 @@ public class ScreenTests
     public void Settings_OpenedDuringTheDelay_HoldTheEndPanelBack_UntilClosed()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.playButton);
         LevelManager.Instance!.LevelComplete();
         g.RunSeconds(0.5f);
@@ -150,6 +156,7 @@ public class ScreenTests
     public void TypingALevelNumber_ThenClosing_PlaysThatLevel()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.menuSettingsButton);
         Assert.Equal("1", g.Screens.levelInput!.Placeholder!.Text);
 
@@ -169,6 +176,7 @@ public class ScreenTests
     public void Reset_AsksFirst_AndAfterErasingClosingShowsLevelOneWithNoSaveFile()
     {
         using var g = new Game(level: 3);
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.menuSettingsButton);
 
         g.Tap(g.Screens.resetButton);
@@ -197,6 +205,7 @@ public class ScreenTests
     public void Switches_StartAsTheSettingsStand_AndEachTapChangesWhatTheyShow()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         var sounds = GameAssets.SoundSettings(g.Harness.Engine.Assets);
         g.Tap(g.Screens.menuSettingsButton);
         var sound = g.Screens.soundToggle!;
@@ -216,6 +225,7 @@ public class ScreenTests
 
         // The vibration setting outlives the launch, and the next launch's switch says so.
         g.Harness.Relaunch();
+        using var relaunched = g.Harness.Engine.Scope();
         g.Run(1);
         g.Tap(g.Screens.menuSettingsButton);
         Assert.Equal("OFF", g.Screens.vibrationToggle!._text!.Text);
@@ -227,6 +237,7 @@ public class ScreenTests
     public void Enter_PressesPlay_AndTheEndPanelsControl()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Key(Key.Enter);
         Assert.Equal(GameState.Gameplay, g.State);
 
@@ -242,6 +253,7 @@ public class ScreenTests
     public void Escape_OpensTheSettings_AndStepsBackOutOfThemOneLayerAtATime()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Key(Key.Escape);
         Assert.Equal("settings", g.Shown);
 
@@ -265,6 +277,7 @@ public class ScreenTests
     public void WindowLosingFocus_PausesIntoTheSettings_OnlyDuringPlay()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Harness.Engine.Window.ReportFocus(false);
         g.Run(1);
         Assert.Equal("menu", g.Shown);
@@ -285,6 +298,7 @@ public class ScreenTests
     public void FirstLevelHint_ShowsOnlyOnLevelOne_AndFadesAfterAFewSecondsOfPlay(int level, bool shown)
     {
         using var g = new Game(level);
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.playButton);
         g.Run(1);
         var hint = Scenes.FindAll<UiText>(includeInactive: true).Single(t => t.Text == GameplayScreen.Hint).SceneObject;
@@ -298,6 +312,7 @@ public class ScreenTests
     public void Quit_AsksTheHostToEndTheGame()
     {
         using var g = new Game();
+        using var run = g.Harness.Engine.Scope();
         g.Tap(g.Screens.menuSettingsButton);
 
         g.Tap(g.Screens.quitButton);
@@ -313,6 +328,7 @@ public class ScreenTests
         foreach (int level in new[] { 1, last })
         {
             using var g = new Game(level);
+            using var run = g.Harness.Engine.Scope();
             g.Tap(g.Screens.playButton);
             LevelManager.Instance!.LevelComplete();
             g.WhenEndPanelShows();

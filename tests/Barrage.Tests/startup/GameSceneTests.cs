@@ -12,6 +12,7 @@ public class GameSceneTests
     public void FirstRun_ShowsLevelOneInTheMainMenu_AndCreatesTheSaveFile()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(2);
 
         Assert.Equal(0, LevelManager.Instance!.currentLevel);
@@ -28,6 +29,7 @@ public class GameSceneTests
     public void DeveloperKeys_PlayCompleteAndReload_AdvanceToTheNextLevelChild()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(1);
 
         BarrageGame.DeveloperKey('p');
@@ -50,12 +52,14 @@ public class GameSceneTests
     public void Relaunch_AfterAFailure_PlaysTheSameLevelAgain()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(1);
         BarrageGame.DeveloperKey('c');
         BarrageGame.DeveloperKey('r');
         game.Run(1);
         BarrageGame.DeveloperKey('f');
         game.Relaunch();
+        using var relaunched = game.Engine.Scope();
         BarrageGame.DeveloperKey('r');
         game.Run(1);
 
@@ -67,6 +71,7 @@ public class GameSceneTests
     public void PlayButton_StartsPlay_WhenAFingerTapsIt_AndTheTapIsNoTouchForTheGame()
     {
         using var game = new GameHarness();
+        using var run = game.Engine.Scope();
         game.Run(1);
         var play = Scenes.Find<GameScreens>()!.playButton!;
         int began = 0;

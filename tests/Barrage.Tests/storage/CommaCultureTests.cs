@@ -25,6 +25,7 @@ public sealed class CommaCultureTests : IDisposable
     public void SaveFile_WritesAndReadsPointDecimals()
     {
         using var save = new SaveFolder();
+        using var run = save.Scope();
         var offset = new SaveKeys.Keys<Vec3>("Camera_defaultOffset", Vec3.Zero);
         SaveLoad.Save(offset, new Vec3(1.5f, -2.25f, -24.125f));
         SaveLoad.Save(SaveKeys._level, 12);
@@ -34,6 +35,7 @@ public sealed class CommaCultureTests : IDisposable
         Assert.Contains("{\\\"x\\\":1.5,\\\"y\\\":-2.25,\\\"z\\\":-24.125}", text);
         Assert.DoesNotContain("1,5", text);
         save.Restart();
+        using var relaunched = save.Scope();
         Assert.Equal(new Vec3(1.5f, -2.25f, -24.125f), SaveLoad.Fetch(offset));
         Assert.Equal(12, SaveLoad.Fetch(SaveKeys._level));
         Assert.Empty(save.LinesAt(LogLevel.Error));

@@ -78,6 +78,7 @@ public class ProgressControlTests
     public void Settings_StopsGameTimeWhileOpen_AndClosingUntouchedRestoresNormalSpeedWithoutAReload()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Harness.Engine.Clock.TimeScale = 0.5f;
 
         s.Open();
@@ -91,47 +92,53 @@ public class ProgressControlTests
         Assert.Equal(1, s.Builds);
     }
 
-    [Fact]
-    public void TypedLevel_IsStoredAndWrittenAtOnce_AndClosingReloadsByBuildIndex()
+    [Theory]
+    [InlineData("1|12", 12)]
+    [InlineData("7|", null)]
+    [InlineData("7|0", null)]
+    public void TypedLevel_IsStoredAsTheInputHoldsItWhenTheScreenCloses_AndClosingThenReloadsByBuildIndex(string changes, int? stored)
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Open();
 
-        // Every change of the text arrives: typing 12 stores 1, then 12; clearing the field stores nothing.
-        s.Input.OnValueChanged("1");
-        Assert.Equal(1, s.SavedLevel);
-        s.Input.OnValueChanged("12");
-        s.Input.OnValueChanged("");
-        Assert.Equal(12, s.SavedLevel);
-        Assert.True(s.Settings.hasToReload);
+        // Every change of the text arrives (typing 12 reports 1, then 12); nothing is stored before the closing.
+        foreach (string text in changes.Split('|'))
+        {
+            s.Input.OnValueChanged(text);
+        }
+        Assert.False(File.Exists(s.SavePath));
+        Assert.False(s.Settings.hasToReload);
 
         s.Close();
-        Assert.Equal(2, s.Builds);
+        Assert.Equal(stored is null ? 1 : 2, s.Builds);
         Assert.Equal(Stage.Scene, s.Harness.Scene.Name);
         Assert.False(s.Settings.hasToReload);
-        Assert.Equal(12, SaveLoad.Fetch(SaveKeys._level));
+        Assert.Equal(stored ?? 1, SaveLoad.Fetch(SaveKeys._level));
+        Assert.Equal(stored ?? 1, s.SavedLevel);
     }
 
     [Theory]
-    [InlineData("")]
     [InlineData("-")]
     [InlineData("seven")]
     [InlineData("2147483648")]
     [InlineData("0")]
     [InlineData("-3")]
-    public void TextThatIsNoLevelNumber_StoresNothing_AndIsLogged(string text)
+    public void TextThatIsNoLevelNumber_StoresNothingOnClosing_AndIsLogged(string text)
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Open();
         SaveLoad.Save(SaveKeys._level, 4);
         SaveLoad.SaveProgress();
         string before = File.ReadAllText(s.SavePath);
 
         s.Input.OnValueChanged(text);
+        s.Close();
 
         Assert.Equal(before, File.ReadAllText(s.SavePath));
         Assert.Equal(4, SaveLoad.Fetch(SaveKeys._level));
-        Assert.False(s.Settings.hasToReload);
+        Assert.Equal(1, s.Builds);
         Assert.Contains(s.Harness.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Level number: "));
     }
 
@@ -139,6 +146,7 @@ public class ProgressControlTests
     public void Reset_DeletesTheFile_AndATypedLevelAfterwardsIsTheFilesOnlyEntry()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Open();
         SaveLoad.Save(SaveKeys._level, 9);
         SaveLoad.Save("CameraOffset", new Vec3(1, 2, 3));
@@ -150,11 +158,10 @@ public class ProgressControlTests
         Assert.True(s.Settings.hasToReload);
 
         s.Input.OnValueChanged("3");
+        s.Close();
         string file = File.ReadAllText(s.SavePath);
         Assert.Contains("\"Level\"", file);
         Assert.DoesNotContain("CameraOffset", file);
-
-        s.Close();
         Assert.Equal(2, s.Builds);
         Assert.Equal(3, SaveLoad.Fetch(SaveKeys._level));
     }
@@ -163,6 +170,7 @@ public class ProgressControlTests
     public void Controls_UsedBeforeTheirFirstFrame_StillFindTheirScreen()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         s.Settings.SceneObject.SetActive(true);
 
         s.Reset.ResetFullGame();
@@ -174,6 +182,7 @@ public class ProgressControlTests
     public void LoadScene_LoadsItsNamedScene()
     {
         using var s = new Stage();
+        using var run = s.Harness.Engine.Scope();
         var loader = new SceneObject("Loader").AddComponent<LoadScene>(l => l.sceneName = "Elsewhere");
 
         loader.LoadGivenScene();

@@ -43,6 +43,9 @@ internal sealed class SaveFolder : IDisposable
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
+    /// <summary>Makes the run current, for the store's static names; a <see cref="Restart"/> needs a scope of the new run.</summary>
+    public Engine.RunScope Scope() => _run.Scope();
+
     /// <summary>The game is started again: a new run, whose store is empty and loads from disk on first use.</summary>
     public void Restart()
     {

@@ -15,6 +15,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void SaveProgress_LeavesNoTemporaryFile_WhenAStaleOneWasThere()
     {
+        using var run = _save.Scope();
         File.WriteAllText(_save.TemporaryPath, "half a save file from a crash {\"hashVa");
 
         SaveLoad.Save("Level", 7);
@@ -28,6 +29,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void SaveProgress_LeavesPreviousFileWhole_WhenTheWriteCannotComplete()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 7);
         SaveLoad.SaveProgress();
         string before = _save.ReadSave();
@@ -79,6 +81,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void Load_KeepsFileAsCorruptAndResets_WhenFileIsUnreadable(string fault, string text)
     {
+        using var run = _save.Scope();
         // Kept by an earlier version of the game, under the one name it used.
         string earlier = _save.SavePath + ".corrupt";
         File.WriteAllText(earlier, "an older broken file");
@@ -127,6 +130,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [MemberData(nameof(LevelValueTexts))]
     public void Load_SetsTheFileAside_WhenTheLevelIsNotALevelNumber(string value, int? played)
     {
+        using var run = _save.Scope();
         string text = SaveFolder.FileWith(SaveFolder.Digest, ("Level", value), ("Camera_defaultOffset", "{\"Value\":[{\"x\":1,\"y\":2,\"z\":3}]}"));
         _save.WriteSave(text);
 
@@ -151,6 +155,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void Load_KeepsEveryUnusableFileUnderItsOwnName_TheNewestFive()
     {
+        using var run = _save.Scope();
         var broken = new List<string>();
         for (int i = 1; i <= 7; i++)
         {
@@ -158,6 +163,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
             broken.Add(text);
             _save.WriteSave(text);
             _save.Restart();
+            using var relaunched = _save.Scope();
             Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
         }
 
@@ -172,6 +178,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void Load_RemovesATemporaryFileLeftByAnInterruptedSave_AndKeepsTheSaveFile()
     {
+        using var run = _save.Scope();
         string whole = SaveFolder.FileWith(SaveFolder.Digest, ("Level", Seven));
         _save.WriteSave(whole);
         File.WriteAllText(_save.TemporaryPath, "{\n    \"hashValue\": \"44136fa3");
@@ -186,6 +193,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void Load_LogsErrorAndPlaysFromMemory_WhenAFolderIsInTheSaveFilesPlace()
     {
+        using var run = _save.Scope();
         Directory.CreateDirectory(_save.SavePath);
         File.WriteAllText(Path.Combine(_save.SavePath, "inside"), "x");
 
@@ -204,6 +212,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void DeleteProgress_LogsErrorAndEmptiesStore_WhenTheSaveFileCannotBeDeleted()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 7);
         SaveLoad.SaveProgress();
         File.Delete(_save.SavePath);
@@ -219,6 +228,7 @@ public sealed class SaveLoadRecoveryTests : IDisposable
     [Fact]
     public void Load_LogsErrorAndLeavesFileAlone_WhenTheFileCannotBeRead()
     {
+        using var run = _save.Scope();
         string earlier = SaveFolder.FileWith(SaveFolder.Digest, ("Level", "{\"Value\":[9]}"));
         _save.WriteSave(earlier);
 
@@ -236,12 +246,14 @@ public sealed class SaveLoadRecoveryTests : IDisposable
         Assert.Equal(earlier, _save.ReadSave());
         Assert.Contains(_save.LinesAt(LogLevel.Warning), line => line.Contains(_save.SavePath));
         _save.Restart();
+        using var relaunched = _save.Scope();
         Assert.Equal(9, SaveLoad.Fetch(SaveKeys._level));
     }
 
     [Fact]
     public void Load_LeavesUnreadableFileAlone_WhenItCannotBeKeptAside()
     {
+        using var run = _save.Scope();
         Directory.CreateDirectory(_save.KeptPath);
         File.WriteAllText(Path.Combine(_save.KeptPath, "inside"), "x");
         _save.WriteSave("level=7");

@@ -14,6 +14,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Fetch_CreatesEmptyFileWithConstantDigest_OnFirstRun()
     {
+        using var run = _save.Scope();
         Assert.Equal(SaveFolder.Digest, Convert.ToHexStringLower(SHA256.HashData("{}"u8)));
 
         int level = SaveLoad.Fetch(SaveKeys._level);
@@ -34,6 +35,7 @@ public sealed class SaveLoadTests : IDisposable
     [InlineData("by typed key")]
     public void SaveProgress_WritesOneEntryWithWrappedNumber_AfterStoringSevenUnderLevel(string stored)
     {
+        using var run = _save.Scope();
         if (stored == "by name")
         {
             SaveLoad.Save("Level", 7);
@@ -58,6 +60,7 @@ public sealed class SaveLoadTests : IDisposable
         Assert.Equal(7, SaveLoad.Fetch(SaveKeys._level));
 
         _save.Restart();
+        using var relaunched = _save.Scope();
         Assert.Equal(7, SaveLoad.Fetch(SaveKeys._level));
         Assert.Contains((LogLevel.Info, "Game Load Successful: " + _save.SavePath), _save.Lines);
     }
@@ -65,6 +68,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Save_KeepsOneEntryAtItsFirstPlace_WhenStoredTwice()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 3);
         SaveLoad.Save("Camera_defaultOffset", new Vec3(1, 2, 3));
         SaveLoad.Save("Level", 8);
@@ -80,6 +84,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void SaveProgress_KeepsFileOrderThenStoreOrder_WhenFileHadEntries()
     {
+        using var run = _save.Scope();
         _save.WriteSave(SaveFolder.FileWith(SaveFolder.Digest, ("B", "{\"Value\":[1]}"), ("A", "{\"Value\":[2]}")));
 
         SaveLoad.Save("C", 3);
@@ -95,10 +100,12 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Fetch_UsesHandEditedValue_WhenOnlyAnEntryChanged()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 7);
         SaveLoad.SaveProgress();
         _save.WriteSave(_save.ReadSave().Replace("[7]", "[42]"));
         _save.Restart();
+        using var relaunched = _save.Scope();
 
         Assert.Equal(42, SaveLoad.Fetch(SaveKeys._level));
         Assert.DoesNotContain((LogLevel.Info, SaveFolder.TamperingLine), _save.Lines);
@@ -118,6 +125,7 @@ public sealed class SaveLoadTests : IDisposable
     [MemberData(nameof(AlteredDigests))]
     public void Load_ResetsProgressAndKeepsOldFile_WhenHashValueAltered(string hashValue)
     {
+        using var run = _save.Scope();
         Assert.NotEqual(SaveFolder.Digest, hashValue);
         string altered = SaveFolder.FileWith(hashValue, ("Level", "{\"Value\":[7]}"));
         _save.WriteSave(altered);
@@ -134,6 +142,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Load_ResetsProgress_WhenHashValueMissing()
     {
+        using var run = _save.Scope();
         _save.WriteSave("{\"_savedData\":[{\"_key\":\"Level\",\"_value\":\"{\\\"Value\\\":[7]}\"}]}");
 
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
@@ -144,6 +153,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Load_PassesDigest_WhenOnlyWhitespaceChanged()
     {
+        using var run = _save.Scope();
         _save.WriteSave(
             "  {\"hashValue\" :\"" + SaveFolder.Digest + "\",\r\n\t\"_savedData\":[ {\"_key\":\"Level\",\n" +
             "\"_value\":   \"{\\\"Value\\\":[7]}\"}\t]}\n\n");
@@ -156,6 +166,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Fetch_ReturnsStoredVec3BitForBit_AcrossARestart()
     {
+        using var run = _save.Scope();
         var offset = new SaveKeys.Keys<Vec3>("Camera_defaultOffset", Vec3.Zero);
         var rotation = new SaveKeys.Keys<Vec3>("Camera_defaultRotation", Vec3.Zero);
         var awkward = new Vec3(0.1f, 1f / 3f, -123456.79f);
@@ -165,6 +176,7 @@ public sealed class SaveLoadTests : IDisposable
 
         Assert.Contains("\"_value\": \"{\\\"Value\\\":[{\\\"x\\\":1.5,\\\"y\\\":-2,\\\"z\\\":0}]}\"", _save.ReadSave());
         _save.Restart();
+        using var relaunched = _save.Scope();
         AssertSameBits(new Vec3(1.5f, -2f, 0f), SaveLoad.Fetch(offset));
         AssertSameBits(awkward, SaveLoad.Fetch(rotation));
         AssertSameBits(Vec3.Zero, SaveLoad.Fetch(new SaveKeys.Keys<Vec3>("Never_defaultOffset", Vec3.Zero)));
@@ -173,6 +185,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void DeleteProgress_LeavesOnlyLaterValues_WithoutReadingTheDisk()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", 7);
         SaveLoad.Save("Camera_defaultOffset", new Vec3(1, 1, 1));
         SaveLoad.SaveProgress();
@@ -194,6 +207,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Fetch_AddsNoEntry_WhenKeyAbsent()
     {
+        using var run = _save.Scope();
         Assert.Equal(4, SaveLoad.Fetch(new SaveKeys.Keys<int>("Missing", 4)));
         SaveLoad.Save("Level", 2);
         SaveLoad.SaveProgress();
@@ -204,6 +218,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Fetch_LogsErrorAndReturnsDefault_WhenStoredValueIsAVec3()
     {
+        using var run = _save.Scope();
         SaveLoad.Save("Level", new Vec3(1, 2, 3));
 
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
@@ -213,6 +228,7 @@ public sealed class SaveLoadTests : IDisposable
     [Fact]
     public void Fetch_LogsErrorAndReturnsDefault_WhenAValueIsOfAnotherType()
     {
+        using var run = _save.Scope();
         // Under a name whose kind the load cannot know, a well-formed value of another type passes the load and is
         // caught when it is fetched.
         _save.WriteSave(SaveFolder.FileWith(SaveFolder.Digest, ("Level", "{\"Value\":[7]}"), ("Camera_defaultOffset", "{\"Value\":[1.5]}")));

@@ -170,6 +170,7 @@ public sealed class UtilityTests
     public void LookAt_Point_TurnsAStepTowardTheFlattenedDirection(float x, float y, float z, int axis, float speed, float yaw)
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var trans = At(Vec3.Zero, Quat.Identity);
 
         Utility.LookAt(trans, new Vec3(x, y, z), speed, (Utility.Axis)axis);
@@ -181,6 +182,7 @@ public sealed class UtilityTests
     public void LookAt_Point_ZeroesTheNamedAxis_AndNoneForAnUnknownAxis()
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var target = new Vec3(1f, 1f, 1f);
         var byX = At(Vec3.Zero, Quat.Identity);
         var byNone = At(Vec3.Zero, Quat.Identity);
@@ -199,6 +201,7 @@ public sealed class UtilityTests
     public void LookAt_Rotation_TurnsByTheFactorDeltaTimeTimesSpeed(float speed, float yaw)
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var trans = At(Vec3.Zero, Quat.Identity);
 
         Utility.LookAt(trans, Quat.Euler(0f, 90f, 0f), speed);
@@ -212,6 +215,7 @@ public sealed class UtilityTests
     public void LookAt_Transform_DoesNotTurn_WhenThereIsNoFlatDirection(float x, float y, float z)
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var trans = At(new Vec3(2, 1, 2), Quat.Euler(10f, 30f, 0f));
         var target = At(new Vec3(2 + x, 1 + y, 2 + z), Quat.Identity);
         int version = trans.Version;
@@ -236,6 +240,7 @@ public sealed class UtilityTests
     public void LookAt_Transform_AppliesTheOffsetInTheLookingFrame()
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var trans = At(Vec3.Zero, Quat.Identity);
         var target = At(new Vec3(5f, 3f, 0f), Quat.Identity);
 
@@ -249,6 +254,7 @@ public sealed class UtilityTests
     public void FollowRotation_TurnsTowardTheTargetsRotationThenTheOffset_LeavingPositions()
     {
         using var engine = EngineWithDelta(0.5f);
+        using var run = engine.Scope();
         var trans = At(new Vec3(1, 2, 3), Quat.Identity);
         var target = At(new Vec3(9, 9, 9), Quat.Euler(0f, 90f, 0f));
 
@@ -270,6 +276,7 @@ public sealed class UtilityTests
         int axis, float x, float y, float z, float speed, float ex, float ey, float ez)
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var trans = At(Vec3.Zero, Quat.Euler(x, y, z));
 
         Utility.ObjectRotator(trans, speed, (Utility.Axis)axis);
@@ -289,6 +296,7 @@ public sealed class UtilityTests
         int axis, float x, float y, float z, float ox, float oy, float oz, float ex, float ey, float ez)
     {
         using var engine = EngineWithDelta(0.5f);
+        using var run = engine.Scope();
         var trans = At(Vec3.Zero, Quat.Euler(x, y, z));
 
         Utility.ObjectRotator(trans, 90f, (Utility.Axis)axis, new Vec3(ox, oy, oz));
@@ -300,6 +308,7 @@ public sealed class UtilityTests
     public void ObjectRotator_WithOffset_AddsTheSpinningAxisOffsetOnEveryCall()
     {
         using var engine = EngineWithDelta(1f);
+        using var run = engine.Scope();
         var trans = At(Vec3.Zero, Quat.Identity);
 
         Utility.ObjectRotator(trans, 0f, Utility.Axis.Y, new Vec3(0f, 5f, 0f));
@@ -315,8 +324,10 @@ public sealed class UtilityTests
     public void FollowAnchoredPosition_PutsTheMarkerAtTheFilledEndLessTheMargin(
         int axis, float width, float height, float fill, float margin, float ex, float ey)
     {
-        var bar = SceneObject.CreateTemplate("Bar").AddComponent<UiRect>(r => r.SizeDelta = new Vec2(width, height));
-        var marker = SceneObject.CreateTemplate("Marker").AddComponent<UiRect>(r => r.AnchoredPosition = new Vec2(3f, 7f));
+        using var engine = new Engine();
+        var screen = engine.Scenes.Create("Screen", localPhysics: false);
+        var bar = new SceneObject("Bar", screen).AddComponent<UiRect>(r => r.SizeDelta = new Vec2(width, height));
+        var marker = new SceneObject("Marker", screen).AddComponent<UiRect>(r => r.AnchoredPosition = new Vec2(3f, 7f));
 
         Utility.FollowAnchoredPosition(marker, fill, bar, margin, (Utility.Axis)axis);
 

@@ -6,7 +6,7 @@ namespace Barrage.Platform;
 /// </summary>
 public static class Analytics
 {
-    private static readonly RunLocal<AnalyticsState> Run = new(() => new AnalyticsState());
+    private static readonly RunLocal<AnalyticsState> Run = new("Analytics", () => new AnalyticsState());
 
     private static AnalyticsState State => Run.Value!;
 

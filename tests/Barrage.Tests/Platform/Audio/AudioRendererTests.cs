@@ -7,6 +7,9 @@ public sealed class AudioRendererTests
 {
     private const int FrameSamples = AudioRenderer.SampleRate / 60;
 
+    /// <summary>Samples the mix comes out late: what a frame starts is heard from this sample of the frame on.</summary>
+    private const int Late = AudioRenderer.LatencySamples;
+
     /// <summary>A scene of <paramref name="count"/> bare sources, the mix recorded.</summary>
     private static (SceneHarness H, RecordingOutput Mix, List<AudioSource> Sources) Stage(int count, bool record = true)
     {
@@ -31,6 +34,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(2);
         using var _ = h;
+        using var run = h.Engine.Scope();
         s[0].Clip = Constant("a", 0.1f, 1f);
         s[1].Clip = Constant("b", 0.25f, 1f);
         s[1].Volume = 0.8f;
@@ -40,7 +44,8 @@ public sealed class AudioRendererTests
         h.Run(2);
 
         Assert.Equal(2 * FrameSamples, mix.Samples.Count);
-        Assert.All(mix.Samples, x => Assert.Equal(0.3f, x, 5));
+        Assert.All(mix.Samples.Take(Late), x => Assert.Equal(0f, x));
+        Assert.All(mix.Samples.Skip(Late), x => Assert.Equal(0.3f, x, 5));
     }
 
     [Fact]
@@ -48,6 +53,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, _) = Stage(0);
         using var _ = h;
+        using var run = h.Engine.Scope();
 
         for (int i = 0; i < 7; i++)
         {
@@ -65,6 +71,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         s[0].Clip = Constant("held", 0.5f, 2f);
         s[0].Play();
         h.Run(1);
@@ -73,7 +80,7 @@ public sealed class AudioRendererTests
         Assert.False(s[0].IsPlaying);
         h.Run(1);
 
-        var frame = mix.LastFrame;
+        var frame = mix.LastFrame[Late..];
         Assert.InRange(frame[0], 0.49f, 0.5f);
         for (int i = 1; i < AudioRenderer.ReleaseSamples; i++)
         {
@@ -88,6 +95,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var source = s[0];
         source.Clip = Constant("main", 0.2f, 2f);
         source.Play();
@@ -97,7 +105,7 @@ public sealed class AudioRendererTests
         source.Play();
         h.Run(1);
 
-        var frame = mix.LastFrame;
+        var frame = mix.LastFrame[Late..];
         // The old main voice fades while the new one plays: 0.2 fading + 0.2 + 0.1 at first, 0.3 once it has gone.
         Assert.Equal(0.2f * (AudioRenderer.ReleaseSamples - 1) / AudioRenderer.ReleaseSamples + 0.3f, frame[0], 4);
         Assert.Equal(0.3f, frame[AudioRenderer.ReleaseSamples + 10], 5);
@@ -110,6 +118,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(11);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var clip = Constant("thud", 0.05f, 1f);
         foreach (var source in s.Take(10))
         {
@@ -126,7 +135,7 @@ public sealed class AudioRendererTests
 
         // 1 + 1/2 + ... + 1/10 of one voice.
         Assert.Equal(0.05f * 2.928968f, together, 4);
-        Assert.Equal(together + 0.05f, mix.LastFrame[0], 4);
+        Assert.Equal(together + 0.05f, mix.LastFrame[Late], 4);
     }
 
     [Fact]
@@ -134,6 +143,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(20);
         using var _ = h;
+        using var run = h.Engine.Scope();
         for (int i = 0; i < s.Count; i++)
         {
             s[i].Clip = Constant($"loud {i}", 0.5f, 1f);
@@ -155,6 +165,7 @@ public sealed class AudioRendererTests
     {
         var (h, _, s) = Stage(1, record: listening);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var source = s[0];
         source.Clip = Constant("half a second", 0.1f, 0.5f);
         source.Pitch = pitch;
@@ -174,6 +185,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var source = s[0];
         source.Clip = Constant("bed", 0.2f, 0.1f);
         source.Loop = true;
@@ -182,8 +194,8 @@ public sealed class AudioRendererTests
         h.Run(30);
 
         Assert.True(source.IsPlaying);
-        Assert.InRange(mix.Samples[0], 0f, 0.001f);
-        Assert.All(mix.Samples.Skip(FrameSamples), x => Assert.Equal(0.2f, x, 5));
+        Assert.InRange(mix.Samples[Late], 0f, 0.001f);
+        Assert.All(mix.Samples.Skip(FrameSamples + Late), x => Assert.Equal(0.2f, x, 5));
     }
 
     [Fact]
@@ -191,6 +203,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(3);
         using var _ = h;
+        using var run = h.Engine.Scope();
         s[0].Clip = Constant("nan pitch", 0.3f, 1f);
         s[0].Pitch = float.NaN;
         s[1].Clip = Constant("nan volume", 0.3f, 1f);
@@ -213,6 +226,7 @@ public sealed class AudioRendererTests
     {
         var (h, mix, s) = Stage(1);
         using var _ = h;
+        using var run = h.Engine.Scope();
         var template = SceneObject.CreateTemplate("Template").AddComponent<AudioSource>();
         template.Clip = Constant("t", 0.5f, 1f);
         template.Play();

@@ -38,9 +38,9 @@ public sealed class DataAssetTests
         Assert.Equal(7, counter.Value);
         counter.Value = 42;
 
-        Scenes.Load("B");
+        h.Engine.Scenes.Load("B");
         h.Run(1);
-        Scenes.Load("A");
+        h.Engine.Scenes.Load("A");
         h.Run(1);
 
         Assert.Same(counter, h.Scene.Find<Holder>()!.Counter);
@@ -78,6 +78,8 @@ public sealed class DataAssetTests
             return new Counter();
         });
 
+        // The static name the game finds its resources by: in the run.
+        using var run = h.Engine.Scope();
         var a = Resources.Load<Counter>("Tuning");
         var b = Resources.Load<Counter>("Tuning");
         var missing = Resources.Load<Counter>("Tunning");

@@ -17,10 +17,10 @@ public sealed class FindWithTagTests
             new SceneObject("Later") { Tag = "Player" };
         });
 
-        Assert.Equal("Deep", Scenes.FindWithTag("Player")?.Name);
-        Assert.Null(Scenes.FindWithTag("Nobody"));
+        Assert.Equal("Deep", h.Engine.Scenes.FindWithTag("Player")?.Name);
+        Assert.Null(h.Engine.Scenes.FindWithTag("Nobody"));
 
         h.Scene.FindRoot("First")!.SetActive(false);
-        Assert.Equal("Later", Scenes.FindWithTag("Player")?.Name);
+        Assert.Equal("Later", h.Engine.Scenes.FindWithTag("Player")?.Name);
     }
 }

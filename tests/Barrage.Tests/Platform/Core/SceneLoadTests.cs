@@ -40,6 +40,7 @@ public sealed class SceneLoadTests
     {
         var journal = new Journal();
         using var h = TwoScenes(journal);
+        using var run = h.Engine.Scope();
         var first = h.Scene;
         var resident = first.FindRoot("Resident")!;
         var kept = Scenes.FindAll<FrameCounter>().Single();
@@ -78,6 +79,7 @@ public sealed class SceneLoadTests
     {
         var journal = new Journal();
         using var h = TwoScenes(journal);
+        using var run = h.Engine.Scope();
         var first = h.Scene;
 
         Scenes.Load("Thrid");
@@ -99,6 +101,7 @@ public sealed class SceneLoadTests
     {
         var journal = new Journal();
         using var h = TwoScenes(journal);
+        using var run = h.Engine.Scope();
         var first = h.Scene;
 
         Scenes.Load("First");
@@ -115,6 +118,7 @@ public sealed class SceneLoadTests
     {
         var journal = new Journal();
         using var h = TwoScenes(journal);
+        using var run = h.Engine.Scope();
 
         var side = Scenes.Create("Preview", localPhysics: true);
         var probe = new SceneObject("Probe");

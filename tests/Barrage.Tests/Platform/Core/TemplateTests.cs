@@ -81,6 +81,7 @@ public sealed class TemplateTests
     {
         var (h, f) = Start();
         using var _ = h;
+        using var run = h.Engine.Scope();
         var original = f.Template.GetComponent<Turret>()!;
 
         var copy = EngineObject.Instantiate(f.Template).GetComponent<Turret>()!;
@@ -115,6 +116,7 @@ public sealed class TemplateTests
     {
         var (h, f) = Start();
         using var _ = h;
+        using var run = h.Engine.Scope();
 
         var a = EngineObject.Instantiate(f.Template.GetComponent<Turret>()!);
         var b = EngineObject.Instantiate(f.Template.GetComponent<Turret>()!);
@@ -131,6 +133,7 @@ public sealed class TemplateTests
     {
         var (h, f) = Start();
         using var _ = h;
+        using var run = h.Engine.Scope();
         var position = new Vec3(5, 0, -3);
         var rotation = Quat.Euler(0, 90, 0);
 
@@ -148,6 +151,7 @@ public sealed class TemplateTests
     {
         var (h, f) = Start();
         using var _ = h;
+        using var run = h.Engine.Scope();
 
         var copy = EngineObject.Instantiate(f.Template);
         h.Run(3);
@@ -169,6 +173,7 @@ public sealed class TemplateTests
     {
         var (h, f) = Start();
         using var _ = h;
+        using var run = h.Engine.Scope();
         f.Template.Transform.Find("Stock")!.SceneObject.SetActive(false);
 
         var copy = EngineObject.Instantiate(f.Template);

@@ -33,6 +33,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void Traces_AreDroppedEverywhere_UntilTheRunAsksForThem()
     {
+        using var run = _run.Scope();
         string path = DataFolder.File("Barrage.log");
         _run.Log.OpenFile(path);
         Log.Trace(" in ReArrange");
@@ -58,11 +59,8 @@ public sealed class RunLogTests : IDisposable
         var heardThere = new List<string>();
         other.Log.AddSink((_, text) => heardThere.Add(text));
 
-        Log.Warning("there");
-        using (_run.Enter())
-        {
-            Log.Warning("here");
-        }
+        other.Run(() => Log.Warning("there"));
+        _run.Run(() => Log.Warning("here"));
 
         Assert.Equal(new[] { "there" }, heardThere);
         Assert.Equal(new[] { "here" }, _heard.Select(l => l.Text));
@@ -71,6 +69,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void AListenerLeavingOnALine_DoesNotCostTheOthersThatLine()
     {
+        using var run = _run.Scope();
         var order = new List<string>();
         IDisposable? first = null;
         first = _run.Log.AddSink((_, _) =>
@@ -89,6 +88,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void AFullDisk_DropsTheFile_SaysSoOnce_AndTheConsoleGoesOn()
     {
+        using var run = _run.Scope();
         _run.Log.ToConsole = true;
         _run.Log.OpenStream = (_, _) => new FullDiskStream(room: 100);
         _run.Log.OpenFile(LogPath);
@@ -108,6 +108,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void TheFile_StartsAfreshAtItsLimit_KeepingOneOldFile()
     {
+        using var run = _run.Scope();
         _run.Log.MaxFileBytes = 300;
         _run.Log.OpenFile(LogPath);
 
@@ -128,6 +129,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void ARepeatedError_IsWrittenOnce_ThenCounted_WhileListenersHearEveryOne()
     {
+        using var run = _run.Scope();
         _run.Log.OpenFile(LogPath);
         for (int i = 0; i < 1234; i++)
         {
@@ -152,6 +154,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void AFileRemovedWhileTheGameRuns_IsStartedAgain_AndTheLogSaysSo()
     {
+        using var run = _run.Scope();
         _run.Log.OpenFile(LogPath);
         Log.Info("before");
         Directory.Delete(_folder, recursive: true);
@@ -167,6 +170,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void TheDataFolder_RemovedWhileTheGameRuns_IsMadeAgainWithAWord()
     {
+        using var run = _run.Scope();
         _ = DataFolder.Path;
         Directory.Delete(_folder, recursive: true);
 
@@ -180,6 +184,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void AListenerThatThrows_IsRemoved_AndTheOthersStillHear()
     {
+        using var run = _run.Scope();
         int calls = 0;
         _run.Log.AddSink((_, _) =>
         {
@@ -198,6 +203,7 @@ public sealed class RunLogTests : IDisposable
     [Fact]
     public void AQuietRun_SendsItsErrorsToTheConsole_OnlyWhileItHasNoLogFile()
     {
+        using var run = _run.Scope();
         _run.Log.ErrorsToConsoleWithoutFile = true;
         Directory.CreateDirectory(LogPath);
 

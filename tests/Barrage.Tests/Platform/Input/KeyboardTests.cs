@@ -24,6 +24,7 @@ public sealed class KeyboardTests
     {
         var (h, watcher) = Stage();
         using var _ = h;
+        using var run = h.Engine.Scope();
 
         h.Host.Keys.Press(Key.Escape);
         h.Run(2);
@@ -41,6 +42,7 @@ public sealed class KeyboardTests
     {
         var (h, watcher) = Stage();
         using var _ = h;
+        using var run = h.Engine.Scope();
         var heard = new List<bool>();
         h.Engine.Window.FocusChanged.Add(heard.Add);
         h.Host.Keys.Press(Key.Escape);
@@ -65,7 +67,7 @@ public sealed class KeyboardTests
         using var h = new SceneHarness(_ => { });
         h.Run(3);
 
-        Window.RequestQuit();
+        h.Engine.Run(Window.RequestQuit);
         h.Run(10);
 
         Assert.True(h.Engine.Window.QuitRequested);

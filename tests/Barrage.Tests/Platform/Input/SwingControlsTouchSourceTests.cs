@@ -10,9 +10,11 @@ public class SwingControlsTouchSourceTests
     private bool _taken;
     private readonly SwingControlsTouchSource _source;
 
+    private bool _covered;
+
     public SwingControlsTouchSourceTests()
     {
-        _source = new SwingControlsTouchSource(_controls, () => _taken) { FingerId = 0, Anchor = () => new Vec2(270, 336) };
+        _source = new SwingControlsTouchSource(_controls, () => _taken) { FingerId = 0, Anchor = () => new Vec2(270, 336), Covered = _ => _covered };
     }
 
     private List<Touch> Poll(float swing, bool fire)
@@ -71,5 +73,45 @@ public class SwingControlsTouchSourceTests
         Assert.Empty(Poll(0f, true));
         Assert.Empty(Poll(0f, false));
         Assert.Equal(TouchPhase.Began, Poll(0f, true).Single().Phase);
+    }
+
+    [Theory]
+    [InlineData(false, "Canceled:0|Began:0")]
+    [InlineData(true, "Canceled:0||Began:0")]
+    public void SceneReplaced_CancelsTheFingerWithoutAShot_AndTheNextUsePutsItDownAfresh(bool fireHeld, string expected)
+    {
+        Poll(1f, fireHeld);
+        Poll(0f, fireHeld);
+        _source.SceneReplaced();
+        var after = new List<string> { Describe(Poll(1f, fireHeld)) };
+        if (fireHeld)
+        {
+            // A fire held across the load must be let go first: its release would be a shot nobody aimed.
+            after.Add(Describe(Poll(0f, false)));
+        }
+        after.Add(Describe(Poll(1f, false)));
+        Assert.Equal(expected, string.Join("|", after));
+    }
+
+    [Fact]
+    public void SceneReplaced_WithTheFingerUp_ChangesNothing()
+    {
+        _source.SceneReplaced();
+        Assert.Equal("Began:0", Describe(Poll(1f, false)));
+    }
+
+    [Fact]
+    public void WhileAScreenCoversTheAnchor_TheFingerStaysUp_AndOneDownIsCancelledWithoutAShot()
+    {
+        _covered = true;
+        Assert.Empty(Poll(1f, true));
+        _covered = false;
+        Assert.Empty(Poll(0f, false));
+        Assert.Equal("Began:0", Describe(Poll(-1f, false)));
+        _covered = true;
+        Assert.Equal("Canceled:0", Describe(Poll(-1f, true)));
+        Assert.Empty(Poll(0f, false));
+        _covered = false;
+        Assert.Equal("Began:0", Describe(Poll(1f, false)));
     }
 }

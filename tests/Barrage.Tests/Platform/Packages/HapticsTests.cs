@@ -14,7 +14,7 @@ public sealed class HapticsTests : IDisposable
         _run.Log.ToConsole = false;
         _run.DataFolder.Use(_folder);
         _run.Log.AddSink((_, t) => _log.Add(t));
-        Haptics.Vibrated += _felt.Add;
+        _run.Run(() => Haptics.Vibrated += _felt.Add);
     }
 
     public void Dispose()
@@ -26,6 +26,7 @@ public sealed class HapticsTests : IDisposable
     [Fact]
     public void Vibrations_AreLoggedAndFelt_UntilMuted()
     {
+        using var run = _run.Scope();
         Haptics.Initialise();
         Haptics.Success();
         Haptics.Failure();
@@ -39,6 +40,7 @@ public sealed class HapticsTests : IDisposable
     [Fact]
     public void Mute_PersistsAcrossLaunches_InItsOwnFile()
     {
+        using var run = _run.Scope();
         Assert.False(Haptics.Muted);
         Haptics.Muted = true;
         Haptics.Reset();
@@ -53,6 +55,7 @@ public sealed class HapticsTests : IDisposable
     [Fact]
     public void AWriteCutShort_LeavesTheWholeSetting_AndItsPieceIsRemovedAtTheNextRead()
     {
+        using var run = _run.Scope();
         string path = Path.Combine(_folder, Haptics.FileName);
         File.WriteAllText(path, "{\"muted\":true}");
         File.WriteAllText(path + ".tmp", "{\"mut");
@@ -79,6 +82,7 @@ public sealed class HapticsTests : IDisposable
     [MemberData(nameof(UnexpectedSettings))]
     public void UnexpectedSetting_LeavesVibrationOn_WithAWarningNamingTheFile(string shape, string text)
     {
+        using var run = _run.Scope();
         string path = Path.Combine(_folder, Haptics.FileName);
         File.WriteAllText(path, text);
         Haptics.Reset();
@@ -97,6 +101,7 @@ public sealed class HapticsTests : IDisposable
     [InlineData("{}", false)]
     public void UsableSetting_IsRead_WithoutAWord(string text, bool muted)
     {
+        using var run = _run.Scope();
         File.WriteAllText(Path.Combine(_folder, Haptics.FileName), text);
         Haptics.Reset();
 

@@ -16,6 +16,7 @@ public sealed class CollisionTests
             ball.Drag = 0f;
             ballLog = ball.SceneObject.AddComponent<ContactLog>();
         });
+        using var run = stage.Engine.Scope();
 
         stage.Steps(100);
 
@@ -74,6 +75,7 @@ public sealed class CollisionTests
             zoneLog = PhysicsStage.Box("Zone", new Vec3(6, 2, 0), new Vec3(2, 2, 2), layer: shelfLayer, trigger: true).AddComponent<ContactLog>();
             loose = PhysicsStage.Ball("Loose", new Vec3(6, 2, 0), gravity: false, layer: ballLayer);
         });
+        using var run = stage.Engine.Scope();
         stage.Engine.Layers.Use(StreamApart);
         PhysicsLayers.SetCollision(3, 5, false);
         Assert.Equal(meets, PhysicsLayers.Collides(ballLayer, shelfLayer));
@@ -100,6 +102,7 @@ public sealed class CollisionTests
             shelf.AddComponent<Body>(b => b.IsKinematic = true);
             ball = PhysicsStage.Ball("Ball", new Vec3(0, 3, 0), layer: 3);
         });
+        using var run = stage.Engine.Scope();
         PhysicsLayers.SetCollision(5, 4, false);
         stage.Steps(60);
         Assert.Equal(2.6f, ball.Transform.Position.y, 0.03f);
@@ -139,6 +142,7 @@ public sealed class CollisionTests
             body.Drag = 0f;
             body.SceneObject.AddComponent<Thruster>();
         });
+        using var run = stage.Engine.Scope();
 
         for (int i = 0; i < 3; i++)
         {

@@ -71,6 +71,7 @@ public sealed class FlightTests
     {
         var course = Courses[name];
         using var stage = new PhysicsStage(_ => { });
+        using var run = stage.Engine.Scope();
         var flown = Scenes.Create("Flown", localPhysics: true);
         var stepped = Scenes.Create("Stepped", localPhysics: true);
         var (a, logA) = Build(flown, course);
@@ -114,6 +115,7 @@ public sealed class FlightTests
     {
         // The course whose pushes make the flyer hop: its call-ins are the ones compared above, so they must exist.
         using var stage = new PhysicsStage(_ => { });
+        using var run = stage.Engine.Scope();
         var scene = Scenes.Create("Flown", localPhysics: true);
         var course = Courses["onto a block, pushed at each contact"];
         var (body, log) = Build(scene, course);

@@ -12,6 +12,7 @@ public sealed class PhysicsSceneTests
     {
         Body inGame = null!;
         using var stage = new PhysicsStage(_ => inGame = PhysicsStage.Ball("GameBall", new Vec3(0, 10, 0)));
+        using var run = stage.Engine.Scope();
         var sim = Scenes.Create("Simulation", localPhysics: true);
         var ghost = PhysicsStage.Ball("Ghost", new Vec3(0, 10, 0));
         Scenes.MoveToScene(ghost.SceneObject, sim);
@@ -58,6 +59,7 @@ public sealed class PhysicsSceneTests
     public void PhysicsScene_TwoWorldsBuiltInTheSameOrder_FollowIdenticalPaths()
     {
         using var stage = new PhysicsStage(_ => { });
+        using var run = stage.Engine.Scope();
         var first = Scenes.Create("First", localPhysics: true);
         var second = Scenes.Create("Second", localPhysics: true);
         var a = BuildCourse(first);
@@ -86,6 +88,7 @@ public sealed class PhysicsSceneTests
     {
         Body ball = null!;
         using var stage = new PhysicsStage(_ => ball = PhysicsStage.Ball("Ball", new Vec3(0, 5, 0), gravity: false));
+        using var run = stage.Engine.Scope();
         ball.Velocity = new Vec3(3, 0, 0);
         stage.Steps(1);
         var game = stage.World;
@@ -129,6 +132,7 @@ public sealed class PhysicsSceneTests
                 copies.Add(EngineObject.Instantiate(template, new Vec3(i * 2, 3, 0), Quat.Identity).GetComponent<Body>()!);
             }
         });
+        using var run = stage.Engine.Scope();
         copies[1].AddImpulse(new Vec3(0, 0, 4));
 
         stage.Steps(150);
@@ -158,6 +162,7 @@ public sealed class PhysicsSceneTests
             wheel.Transform.LocalPosition = new Vec3(0, -0.5f, 0);
             wheel.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
         });
+        using var run = stage.Engine.Scope();
 
         stage.Steps(200);
 
@@ -177,6 +182,7 @@ public sealed class PhysicsSceneTests
             door = PhysicsStage.Box("Door", new Vec3(0, 1, 3), new Vec3(4, 2, 0.2f));
             ball = PhysicsStage.Ball("Ball", new Vec3(0, 0.5f, 0), gravity: false);
         });
+        using var run = stage.Engine.Scope();
         stage.Steps(1);
 
         door.Transform.Position = new Vec3(0, 1, 6);

@@ -30,6 +30,7 @@ public sealed class RaycastTests
     public void Raycast_LayerMaskTriggersAndLength_PickTheNearestAcceptedCollider(int mask, bool hitTriggers, float maxDistance, string? expected, float distance)
     {
         using var stage = new PhysicsStage(Plates);
+        using var run = stage.Engine.Scope();
 
         // Cast straight away: colliders made this frame are already in the world.
         bool hit = stage.World.Raycast(new Vec3(0.5f, 10, -0.5f), new Vec3(0, -3, 0), out var h, maxDistance, mask, hitTriggers);
@@ -53,6 +54,7 @@ public sealed class RaycastTests
             // Turned 45 degrees about y: its face towards -z now faces (-1, 0, -1).
             ramp.Transform.Rotation = Quat.AngleAxis(45f, Vec3.Up);
         });
+        using var run = stage.Engine.Scope();
         var side = Scenes.Create("Side", localPhysics: true);
         var blocker = new SceneObject("Blocker");
         Scenes.MoveToScene(blocker, side);

@@ -26,7 +26,7 @@ public sealed class UiInputTests
         var heard = new List<string>();
         using var stage = ButtonStage(heard);
         var button = stage.Find<UiButton>("Button");
-        UiSelectable.AnyClicked.Add(b => heard.Add("any " + b.SceneObject.Name));
+        stage.Engine.Run(() => UiSelectable.AnyClicked.Add(b => heard.Add("any " + b.SceneObject.Name)));
 
         stage.Host.Touches.Down(0, OnButton);
         stage.Run(1);

@@ -20,7 +20,7 @@ public sealed class UiToggleTests
         });
         var toggle = stage.Find<UiToggle>("Toggle");
         var check = toggle.Graphic!;
-        UiSelectable.AnyClicked.Add(_ => heard.Add("click"));
+        stage.Engine.Run(() => UiSelectable.AnyClicked.Add(_ => heard.Add("click")));
         Assert.False(check.ActiveSelf);
 
         stage.Tap(toggle);

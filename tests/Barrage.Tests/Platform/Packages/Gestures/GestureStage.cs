@@ -23,8 +23,8 @@ internal sealed class GestureStage : IDisposable
         _host.Engine.Screen.Dpi = dpi;
         _host.Engine.Scenes.Register("Gestures", 0, _ => new SceneObject("Touch Input").AddComponent<MTouchInput>());
         _host.Engine.Scenes.LoadNow("Gestures");
-        Hub = MTouchInput.instance;
-        Script = new GestureScript(_host, new Vec2(width * 0.5f, height * 0.5f), MTouchInput.ScreenPixelsPerCm);
+        Hub = _host.Engine.Run(() => MTouchInput.instance);
+        Script = new GestureScript(_host, new Vec2(width * 0.5f, height * 0.5f), PixelsPerCm);
     }
 
     public MTouchInput Hub { get; }
@@ -37,14 +37,14 @@ internal sealed class GestureStage : IDisposable
 
     public List<GestureReport> Reports { get; } = new();
 
-    public float PixelsPerCm => MTouchInput.ScreenPixelsPerCm;
+    public float PixelsPerCm => ((IGestureScaling)Hub).ScreenPixelsPerCm;
 
     /// <summary>Registers <paramref name="recogniser"/> with the hub and writes down what it reports.</summary>
     public T Add<T>(T recogniser)
         where T : TouchRecognizer<MTouch>
     {
         recogniser.Reported += Reports.Add;
-        MTouchInput.addGestureRecognizer(recogniser);
+        _host.Engine.Run(() => MTouchInput.addGestureRecognizer(recogniser));
         return recogniser;
     }
 

@@ -18,6 +18,7 @@ public class PanRecognizerTests
     public void Pan_GivesItsTranslationInWorldUnits_ThroughAnOrthographicCamera()
     {
         using var stage = new GestureStage(width: 500, height: 1000);
+        using var run = stage.Host.Engine.Scope();
         var camera = new SceneObject("Camera").AddComponent<Camera>(c =>
         {
             c.Orthographic = true;

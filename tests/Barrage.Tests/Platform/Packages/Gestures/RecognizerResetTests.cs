@@ -9,6 +9,7 @@ public class RecognizerResetTests
     public void RemovedMidGesture_IsCancelledAndReset_AndIgnoresTheOldFingerWhenAddedAgain()
     {
         using var stage = new GestureStage();
+        using var run = stage.Host.Engine.Scope();
         var pan = stage.Add(new PanRecognizer<MTouch>(stage.Hub, stage.Clock));
         stage.Play("down 0@0,0; move 0@1,0 in 0.1");
         Assert.Equal(GestureState.Active, pan.State);
@@ -32,6 +33,7 @@ public class RecognizerResetTests
     public void RemovedBetweenTaps_StartsItsCountAgain()
     {
         using var stage = new GestureStage();
+        using var run = stage.Host.Engine.Scope();
         var tap = stage.Add(new TapRecognizer<MTouch>(stage.Hub, stage.Clock, requiredTaps: 2));
         stage.Play("down 0@0,0; up 0");
 
@@ -47,6 +49,7 @@ public class RecognizerResetTests
     public void RemovedBeforeItIsRecognised_ReportsNothing()
     {
         using var stage = new GestureStage();
+        using var run = stage.Host.Engine.Scope();
         var press = stage.Add(new LongPressRecognizer<MTouch>(stage.Hub, stage.Clock));
         stage.Play("down 0@0,0; hold 0.2");
         Assert.Equal(GestureState.Possible, press.State);
