@@ -103,14 +103,15 @@ public sealed record HostOptions
         Switch("--headless", new[]
         {
             "no window and no sound device: fixed 1/60 s frames; runs --frames frames",
-            $"(default {DefaultHeadlessFrames}) and exits 1 if any game code threw",
+            $"(default {DefaultHeadlessFrames}) and exits 1 if any game code threw or",
+            "anything logged an error",
         }, o => o with { Headless = true }),
         Switch("--autoplay", new[]
         {
             "a bot plays every level once through the screens, from a fresh data",
             "folder, prints a line per level (shots, fighters left, game time) and",
-            "the controls it pressed, and exits 0 only if it won them all; in the",
-            "window, or with --headless as fast as it can",
+            "the controls it pressed, and exits 0 only if it won them all and nothing",
+            "logged an error; in the window, or with --headless as fast as it can",
         }, o => o with { Autoplay = true }),
         Switch("--margins", new[]
         {

@@ -32,10 +32,13 @@ catch (LevelFileException e)
     return ExitCode.CannotStart;
 }
 
-// One level played on its own must not move the player's progress: it keeps its own, unless told where.
-if (options.LevelPath != null && options.DataDirectory == null)
+// One launch per data folder. One level played on its own, and the bot, keep a temporary folder of their own (removed
+// at the end) unless told where, so the player's progress is left alone.
+using var claim = DataFolderClaim.Take(options, out options, out string? refusal);
+if (claim == null)
 {
-    options = options with { DataDirectory = Path.Combine(Path.GetTempPath(), "barrage-level-" + Guid.NewGuid().ToString("N")) };
+    Console.Error.WriteLine(refusal);
+    return ExitCode.CannotStart;
 }
 
 // The sound file is opened before anything runs, so a path that cannot be written costs no play.

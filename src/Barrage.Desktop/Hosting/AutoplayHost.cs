@@ -19,16 +19,19 @@ namespace Barrage.Desktop.Hosting;
 /// </summary>
 internal static class AutoplayHost
 {
-    /// <summary>Plays the levels with quiet logs and a line per level; the status is a success only when every level was won.</summary>
+    /// <summary>
+    /// Plays the levels with quiet logs and a line per level, in the data folder of <paramref name="options"/> (a fresh
+    /// one unless <c>--data-dir</c> named one); the status is a success only when every level was won and the run
+    /// logged no error.
+    /// </summary>
     public static int Run(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
     {
-        string folder = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "barrage-autoplay-" + Guid.NewGuid().ToString("N"));
-        if (options.DataDirectory != null && File.Exists(Path.Combine(folder, "SaveData.json")))
+        string folder = options.DataDirectory!;
+        if (File.Exists(Path.Combine(folder, "SaveData.json")))
         {
             Console.Error.WriteLine($"Barrage: autoplay starts from a fresh data folder, but {folder} already holds a save file");
             return ExitCode.CannotStart;
         }
-        options = options with { DataDirectory = folder };
         if (options.Headless)
         {
             return options.Gestures ? PlayGestures(levels, options, recording, moment: null, show: null) : Play(levels, options, recording, moment: null, show: null);
@@ -121,23 +124,33 @@ internal static class AutoplayHost
         // sounds, building the first scene), reported apart.
         long playing = 0;
         double loadedAt = 0;
-        var outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
+        IReadOnlyList<LevelOutcome> outcomes;
+        try
         {
-            engine = host.Engine;
-            Prepare(host.Engine, options);
-            host.Engine.AudioOutput = recording;
-            show?.Invoke(host);
-            var shown = host.FrameEnded;
-            host.FrameEnded = () =>
+            outcomes = AutoplayRun.PlayAll(levels, Console.Out, options.DataDirectory!, host =>
             {
-                if (playing == 0)
+                engine = host.Engine;
+                Prepare(host.Engine, options);
+                host.Engine.AudioOutput = recording;
+                show?.Invoke(host);
+                var shown = host.FrameEnded;
+                host.FrameEnded = () =>
                 {
-                    playing = Stopwatch.GetTimestamp();
-                    loadedAt = host.Engine.Clock.UnscaledTime;
-                }
-                shown?.Invoke();
-            };
-        }, options.Levels, options.FailFirst, options.Input, trace: options.Verbose ? Console.WriteLine : null, moment: moment);
+                    if (playing == 0)
+                    {
+                        playing = Stopwatch.GetTimestamp();
+                        loadedAt = host.Engine.Clock.UnscaledTime;
+                    }
+                    shown?.Invoke();
+                };
+            }, options.Levels, options.FailFirst, options.Input, trace: options.Verbose ? Console.WriteLine : null, moment: moment);
+        }
+        catch (Exception e)
+        {
+            // Whatever stopped the bot, the run is over and it is no success: said in one line, not as a crash.
+            Console.Error.WriteLine($"autoplay: the bot stopped: {e.GetType().Name}: {e.Message}");
+            return ExitCode.Failed;
+        }
         // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
         long ended = Stopwatch.GetTimestamp();
         double loading = Stopwatch.GetElapsedTime(started, playing == 0 ? ended : playing).TotalSeconds;
@@ -147,6 +160,10 @@ internal static class AutoplayHost
             $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game)"));
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
+        if (LoggedErrors(engine))
+        {
+            return ExitCode.Failed;
+        }
         return outcomes.All(o => o.Won) ? ExitCode.Ok : ExitCode.Failed;
     }
 
@@ -166,7 +183,28 @@ internal static class AutoplayHost
             show?.Invoke(host);
         }, moment);
         recording?.Finish(engine?.Clock.Time ?? 0);
+        if (LoggedErrors(engine))
+        {
+            return ExitCode.Failed;
+        }
         return outcomes.All(o => o.Recognised) ? ExitCode.Ok : ExitCode.Failed;
+    }
+
+    /// <summary>The first line of a log message (a call-in error's carries its stack below it).</summary>
+    internal static string FirstLine(string? message) => message is null ? "" : message.Split('\n', 2)[0];
+
+    /// <summary>
+    /// True, with a line saying so, when the bot's run logged an error (a save that could not be written, a call-in
+    /// that threw): that is no success, whatever the bot reports.
+    /// </summary>
+    private static bool LoggedErrors(Engine? engine)
+    {
+        if (engine?.Log is not { ErrorCount: > 0 } log)
+        {
+            return false;
+        }
+        Console.WriteLine($"autoplay: {log.ErrorCount} error(s) logged, the first: {FirstLine(log.FirstError)}");
+        return true;
     }
 
     /// <summary>Sets up each run the bot plays, before it is shown: the screen, the data folder and log of the options, and a quiet console.</summary>

@@ -9,13 +9,14 @@ namespace Barrage.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessRun
 {
-    /// <summary>Runs the frames and reports them; the status is a failure when any game code threw.</summary>
+    /// <summary>
+    /// Runs the frames and reports them; the status is a failure when any game code threw, or when anything logged an
+    /// error (a save file that could not be written, say), up to the game's end included.
+    /// </summary>
     public static int Run(HostOptions options, Action<Engine> startGame, WavFileOutput? recording)
     {
-        long frames;
-        int errors;
-        double gameSeconds;
-        using (var host = new HeadlessHost())
+        var host = new HeadlessHost();
+        using (host)
         {
             // The UI lays itself out for the screen it would have had.
             host.Engine.Screen.Width = options.Width;
@@ -23,13 +24,19 @@ internal static class HeadlessRun
             host.Engine.AudioOutput = recording;
             startGame(host.Engine);
             host.Run(options.HeadlessFrames);
-            frames = host.Engine.Clock.FrameCount;
-            errors = host.Engine.CallInErrors.Count;
-            gameSeconds = host.Engine.Clock.Time;
         }
+        // Read once the game has ended: what its quit call-ins did counts too.
+        var engine = host.Engine;
+        long frames = engine.Clock.FrameCount;
+        int errors = engine.CallInErrors.Count;
+        int logged = engine.Log.ErrorCount;
         Console.WriteLine(FormattableString.Invariant(
-            $"headless: ran {frames} frames ({frames * HeadlessHost.FrameSeconds:0.##} s of game time), {errors} call-in error(s)"));
-        recording?.Finish(gameSeconds);
-        return errors == 0 ? ExitCode.Ok : ExitCode.Failed;
+            $"headless: ran {frames} frames ({frames * HeadlessHost.FrameSeconds:0.##} s of game time), {errors} call-in error(s), {logged} error(s) logged in all"));
+        if (logged > 0)
+        {
+            Console.WriteLine("headless: the first error: " + AutoplayHost.FirstLine(engine.Log.FirstError));
+        }
+        recording?.Finish(engine.Clock.Time);
+        return errors == 0 && logged == 0 ? ExitCode.Ok : ExitCode.Failed;
     }
 }

@@ -15,7 +15,18 @@ internal static class MarginsHost
     public static int Run(IReadOnlyList<LevelData> levels, HostOptions options)
     {
         long started = Stopwatch.GetTimestamp();
-        var measured = MarginRun.MeasureAll(levels, Console.Out, (options.Width, options.Height), options.Levels, options.Input);
+        IReadOnlyList<MeasuredLevel> measured;
+        try
+        {
+            measured = MarginRun.MeasureAll(levels, Console.Out, (options.Width, options.Height), options.Levels, options.Input);
+        }
+        catch (AggregateException e)
+        {
+            // A replay that threw stops the measurement: said in one line, as the bot's own stop is, not as a crash.
+            var first = e.Flatten().InnerExceptions[0];
+            Console.Error.WriteLine($"margins: the measurement stopped: {first.GetType().Name}: {first.Message}");
+            return ExitCode.Failed;
+        }
         Console.WriteLine(FormattableString.Invariant($"margins: measured in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s"));
         return measured.All(m => m.LeavesRoom) ? ExitCode.Ok : ExitCode.Failed;
     }

@@ -61,7 +61,8 @@ internal sealed class WindowHost
     private int Play(Action<Engine> startGame)
     {
         using var engine = new Engine();
-        engine.TouchSource = new DesktopTouchSource(new RaylibMouse(), engine.Ui, engine.Screen, new RaylibSwingControls(engine.Keyboard),
+        using var mouse = new RaylibMouse();
+        engine.TouchSource = new DesktopTouchSource(mouse, engine.Ui, engine.Screen, new RaylibSwingControls(engine.Keyboard),
             () => MTouchInput.stored?.simulateMultitouch ?? true);
         engine.KeySource = new RaylibKeys();
         HostWindow.KeepScreenCurrent(engine.Screen);
@@ -74,6 +75,10 @@ internal sealed class WindowHost
         engine.AudioOutput = sound.Output;
         var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         engine.Log.Info($"Barrage in a {engine.Screen.Width} x {engine.Screen.Height} window; data folder {engine.DataFolder.Path}");
+        if (mouse.Problem != null)
+        {
+            engine.Log.Info($"The mouse: a click shorter than a frame can be lost ({mouse.Problem})");
+        }
         if (HostWindow.Try > 1)
         {
             engine.Log.Info($"The window opened at try {HostWindow.Try} of {WindowRetry.Tries}: the window library had failed to open it before");

@@ -10,6 +10,13 @@ public interface IMouseState
 
     bool IsLeftButtonDown { get; }
 
+    /// <summary>
+    /// Asked once a frame by the touch source: true when the left button went down and came back up since the last
+    /// asking without <see cref="IsLeftButtonDown"/> ever showing it, a click shorter than a frame (a touchpad's tap,
+    /// or any click while frames are long). A mouse whose state shows every press keeps this default.
+    /// </summary>
+    bool TakeClickBetweenFrames() => false;
+
     /// <summary>True while the second-finger key (Space) is held.</summary>
     bool IsSecondFingerKeyDown { get; }
 

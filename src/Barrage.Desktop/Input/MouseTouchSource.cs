@@ -7,6 +7,11 @@ namespace Barrage.Desktop.Input;
 /// letting go lifts it. Where the mouse is goes to the run's UI for its hover looks. (A press that lands on
 /// the UI is taken out by the engine's input stage, so the game never sees it.)
 /// <para>
+/// A click that went down and up between two frames (see <see cref="IMouseState.TakeClickBetweenFrames"/>) puts the
+/// finger down in one frame and lifts it in the next, as a tap of one frame: the UI clicks the control under it, and
+/// in play it fires. A press the button shows meanwhile waits for that lift.
+/// </para>
+/// <para>
 /// Holding the second-finger key (Space) while the mouse holds its finger and multi-touch is simulated puts finger
 /// 1 down beside the mouse; it moves with the mouse and lifts when the key (or the button) is let go, as a second
 /// finger on a phone would. Without the button down, Space is the keyboard's fire key, and finger 1 may be the
@@ -27,9 +32,18 @@ public sealed class MouseTouchSource : ITouchSource
     /// <summary>Where the second finger sits relative to the mouse, in screen pixels.</summary>
     public static readonly Vec2 SecondFingerOffset = new(80f, 0f);
 
+    /// <summary>
+    /// At most this many clicks between frames wait their turn: a burst clicked while the game stood still plays as
+    /// two taps at most, not as a string of them long after the player stopped.
+    /// </summary>
+    public const int MaxClicksWaiting = 2;
+
     private readonly IMouseState _mouse;
     private readonly UiInput? _ui;
     private bool _down;
+    private int _clicksWaiting;
+    // Finger 0 is down for a click between frames, and lifts in the next frame whatever the button does.
+    private bool _clickFinger;
     private Vec2 _last;
     private bool _secondDown;
     private bool _secondMirrored;
@@ -58,9 +72,27 @@ public sealed class MouseTouchSource : ITouchSource
     public void Poll(List<Touch> into, float unscaledDeltaTime)
     {
         bool down = _mouse.IsLeftButtonDown;
+        if (_mouse.TakeClickBetweenFrames())
+        {
+            _clicksWaiting = Math.Min(_clicksWaiting + 1, MaxClicksWaiting);
+        }
         Vec2 position = ToScreen(_mouse.Position, _mouse.WindowHeight);
         _ui?.HoverAt(_mouse.IsInsideWindow ? position : null);
-        if (down && !_down)
+        if (_clickFinger)
+        {
+            _clickFinger = false;
+            _down = false;
+            into.Add(new Touch(FingerId, position, position - _last, unscaledDeltaTime, 1, TouchPhase.Ended));
+        }
+        else if (_clicksWaiting > 0 && !_down)
+        {
+            // The click came first: a press the button shows now goes down after its lift.
+            _clicksWaiting--;
+            _clickFinger = true;
+            _down = true;
+            into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));
+        }
+        else if (down && !_down)
         {
             _down = true;
             into.Add(new Touch(FingerId, position, Vec2.Zero, unscaledDeltaTime, 1, TouchPhase.Began));

@@ -6,8 +6,8 @@ using Camera = Barrage.Platform.Camera;
 namespace Barrage.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D text labels flat on the screen, centred on where their point lands, sized by their distance,
-/// with a soft dark copy under them so they read over any background.
+/// Draws the 3D text labels flat on the screen, centred on where their point lands, sized by their distance: on
+/// their backing plate when they have one, else with a soft dark copy under them so they read over any background.
 /// </summary>
 internal sealed class WorldTextRenderer
 {
@@ -36,26 +36,22 @@ internal sealed class WorldTextRenderer
 
     private void Draw(WorldText label, Camera camera, int screenHeight)
     {
-        if (string.IsNullOrEmpty(label.Text) || label.Color.a <= 0.001f)
+        if (label.Hidden || label.Color.a <= 0.001f || label.BoxOn(camera) is not { } box || box.TextHeight < SmallestPixels)
         {
             return;
         }
-        // A shaken camera moved by +s sees the world moved by -s.
-        Vec3 screen = camera.WorldToScreenPoint(label.Transform.Position - camera.ShakeOffset);
-        if (screen.z < camera.NearClip || screen.z > camera.FarClip)
-        {
-            return;
-        }
-        float pixelsPerUnit = camera.Orthographic
-            ? screenHeight / (2f * camera.OrthographicSize)
-            : screenHeight / (2f * screen.z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        float size = MathF.Max(label.Size * pixelsPerUnit, label.MinScreenHeight * screenHeight);
-        if (size < SmallestPixels)
-        {
-            return;
-        }
+        float size = box.TextHeight;
         Vector2 extent = _text.MeasureWorld(label.Text, size);
-        var topLeft = new Vector2(screen.x - extent.X * 0.5f, screenHeight - screen.y - extent.Y * 0.5f);
+        var topLeft = new Vector2(box.Centre.x - extent.X * 0.5f, screenHeight - box.Centre.y - extent.Y * 0.5f);
+        if (label.Backing.a > 0.001f)
+        {
+            // The plate is the box the game keeps clear of its screens: it is drawn exactly where the game reckons it.
+            var r = box.Rect;
+            var plate = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+            Raylib.DrawRectangleRounded(plate, 1f, 0, RaylibSpace.Color(label.Backing));
+            _text.DrawWorld(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
+            return;
+        }
         // The rim keeps a white label readable on a white platform too.
         _text.DrawWorldWithRim(label.Text, topLeft, size, RaylibSpace.Color(label.Color));
     }

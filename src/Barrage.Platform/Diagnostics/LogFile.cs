@@ -91,6 +91,11 @@ internal sealed class LogFile : IDisposable
         {
             Directory.CreateDirectory(folder);
         }
+        if (BoundedFile.NotAFile(Path) is { } notAFile)
+        {
+            // A pipe opened for writing waits for a reader: the game would never start.
+            throw new IOException("it " + notAFile);
+        }
         Stream stream = _open(Path, mode);
         _onDisk = stream is FileStream;
         try

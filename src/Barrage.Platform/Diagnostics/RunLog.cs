@@ -39,6 +39,15 @@ public sealed class RunLog
     /// <summary>When true, development trace lines are written too (the host's <c>--verbose</c>).</summary>
     public bool TraceEnabled { get; set; }
 
+    /// <summary>
+    /// How many error lines the run has written (each repeat counted, lines about the log itself too): a headless
+    /// run that logged one did not go well, whatever else it reports.
+    /// </summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>The first error line the run wrote, for a host's summary; null while there was none.</summary>
+    public string? FirstError { get; private set; }
+
     /// <summary>Path of the log file currently written, if any.</summary>
     public string? FilePath => _file?.Path;
 
@@ -76,6 +85,7 @@ public sealed class RunLog
         {
             return;
         }
+        CountError(level, message);
         long count = level >= LogLevel.Warning ? _repeats.Count(level, message) : 1;
         if (count == 1)
         {
@@ -171,6 +181,7 @@ public sealed class RunLog
     {
         bool outer = _announcing;
         _announcing = true;
+        CountError(level, message);
         try
         {
             Output(level, message);
@@ -179,6 +190,15 @@ public sealed class RunLog
         finally
         {
             _announcing = outer;
+        }
+    }
+
+    private void CountError(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+        {
+            ErrorCount++;
+            FirstError ??= message;
         }
     }
 

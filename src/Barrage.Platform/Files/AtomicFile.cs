@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Barrage.Platform;
 
 /// <summary>
@@ -72,13 +70,13 @@ public static class AtomicFile
         {
             return;
         }
-        int fd = open(folder, 0);
+        int fd = Libc.open(folder, 0);
         if (fd < 0)
         {
             return;
         }
-        _ = fsync(fd);
-        _ = close(fd);
+        _ = Libc.fsync(fd);
+        _ = Libc.close(fd);
     }
 
     private static void RemoveTemporary(string temporary)
@@ -95,13 +93,4 @@ public static class AtomicFile
             Log.Warning($"Cannot remove the temporary file {temporary}: {e.Message}");
         }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
 }

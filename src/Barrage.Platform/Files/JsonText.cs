@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Barrage.Platform;
 
@@ -58,6 +60,81 @@ public static class JsonText
         {
             name = "";
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The text of a file's bytes, which must be UTF-8 throughout (a byte-order mark at the start is dropped): a
+    /// byte that is not UTF-8 makes it false, with the byte's place in <paramref name="problem"/>. Decoding such a
+    /// byte as a replacement character would change a name or a value without a word.
+    /// </summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, out string text, out string problem)
+    {
+        int start = bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
+        var content = bytes[start..];
+        char[] chars = ArrayPool<char>.Shared.Rent(Math.Max(1, content.Length));
+        try
+        {
+            if (Utf8.ToUtf16(content, chars, out int read, out int written, replaceInvalidSequences: false) != OperationStatus.Done)
+            {
+                text = "";
+                problem = FormattableString.Invariant($"it holds bytes that are not UTF-8 text (the first at byte {start + read})");
+                return false;
+            }
+            text = new string(chars, 0, written);
+            problem = "";
+            return true;
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+
+    /// <summary>
+    /// Where a JSON value holds an object with a member name twice, as "\"_key\" twice in _savedData[1]"; null when
+    /// none does. A reader would take one of the two without a word, and which one was meant cannot be known.
+    /// </summary>
+    public static string? FindRepeatedName(JsonElement value) => FindRepeatedName(value, Outermost);
+
+    private const string Outermost = "the outermost object";
+
+    private static string? FindRepeatedName(JsonElement value, string place)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var names = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var member in value.EnumerateObject())
+                {
+                    if (!TryGetName(member, out string name))
+                    {
+                        continue;
+                    }
+                    if (!names.Add(name))
+                    {
+                        return $"\"{name}\" twice in {place}";
+                    }
+                    string inner = place == Outermost ? name : place + "." + name;
+                    if (FindRepeatedName(member.Value, inner) is { } found)
+                    {
+                        return found;
+                    }
+                }
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in value.EnumerateArray())
+                {
+                    string inner = FormattableString.Invariant($"{(place == Outermost ? "" : place)}[{i++}]");
+                    if (FindRepeatedName(item, inner) is { } found)
+                    {
+                        return found;
+                    }
+                }
+                return null;
+            default:
+                return null;
         }
     }
 }

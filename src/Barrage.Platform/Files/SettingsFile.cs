@@ -7,57 +7,34 @@ namespace Barrage.Platform;
 /// of named values. A missing file means "the defaults", without a word. Anything else the game does not expect
 /// (a file it cannot read, text that is not JSON, a root that is not an object, a value of the wrong kind) also
 /// means "the default", with a line in the log naming the file and what is wrong: a settings file never stops
-/// the game.
+/// the game, and a pipe or a device at its place never holds it.
 /// </summary>
 public static class SettingsFile
 {
-    /// <summary>Settings files are a few lines; anything this big is not one, and is not read into memory.</summary>
-    public const long MaxBytes = 64 * 1024;
-
     /// <summary>
     /// The root object of the file at <paramref name="path"/>, or null when there is none to use (missing, or
-    /// unusable: logged as a warning naming <paramref name="what"/> and the file).
+    /// unusable: logged as a warning naming <paramref name="what"/> and the file). Only a regular file of at most
+    /// <see cref="JsonFile.MaxBytes"/> is read (see <see cref="JsonFile"/>).
     /// </summary>
     public static JsonElement? ReadObject(string path, string what)
     {
-        string text;
-        try
+        using var document = JsonFile.Read(path, out string? problem);
+        if (document == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return null;
-            }
-            if (info.Length > MaxBytes)
-            {
-                return Unusable(path, what, $"it is {info.Length} bytes long, more than a settings file can be ({MaxBytes})");
-            }
-            text = File.ReadAllText(path);
+            return problem == null ? null : Unusable(path, what, problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            return Unusable(path, what, $"it cannot be read: {e.Message}");
+            return Unusable(path, what, $"it holds {Kind(document.RootElement)} where an object of settings belongs");
         }
-        try
+        foreach (var member in document.RootElement.EnumerateObject())
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            if (!JsonText.TryGetName(member, out _))
             {
-                return Unusable(path, what, $"it holds {Kind(document.RootElement)} where an object of settings belongs");
+                return Unusable(path, what, "a setting's name is not valid text");
             }
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                if (!JsonText.TryGetName(member, out _))
-                {
-                    return Unusable(path, what, "a setting's name is not valid text");
-                }
-            }
-            return document.RootElement.Clone();
         }
-        catch (JsonException e)
-        {
-            return Unusable(path, what, "it is not valid JSON " + JsonText.Describe(e));
-        }
+        return document.RootElement.Clone();
     }
 
     /// <summary>The true/false setting <paramref name="name"/> of <paramref name="settings"/>; <paramref name="fallback"/> when it is absent, or (logged) of another kind.</summary>

@@ -44,7 +44,8 @@ public static class Haptics
         if (!state.IsInitialised)
         {
             state.IsInitialised = true;
-            state.Muted = ReadMuted();
+            // Read once a run: a setting file that cannot be used says so once.
+            state.Muted ??= ReadMuted();
         }
     }
 

@@ -65,6 +65,12 @@ public sealed class UiSlider : UiSelectable
 
     public CallbackList<float> OnValueChanged { get; set; } = new();
 
+    /// <summary>
+    /// Hears the value when the pointer that pressed the slider lets go: the end of a drag (or of a press that set
+    /// the value), where a change worth keeping is complete.
+    /// </summary>
+    public CallbackList<float> OnReleased { get; set; } = new();
+
     /// <summary>A bar inside the track whose right edge follows the value (its anchors' x are set to 0 and the value's share).</summary>
     public UiRect? FillRect { get; set; }
 
@@ -95,6 +101,12 @@ public sealed class UiSlider : UiSelectable
     {
         base.PointerMove(screen, inside);
         FollowPointer(screen);
+    }
+
+    internal override void PointerUp(Vec2 screen, bool inside)
+    {
+        base.PointerUp(screen, inside);
+        OnReleased.InvokeIn(Run, _value);
     }
 
     internal override void HandleKeys(KeyboardState keys)

@@ -52,6 +52,15 @@ public abstract class BaseSettingPanel : Behaviour
         if (settingname == _panelIDs.ToString())
         {
             panel!.SetActive(value);
+            if (!value)
+            {
+                OnPanelClosed();
+            }
         }
+    }
+
+    /// <summary>Called when this panel hides, after its content has been switched off.</summary>
+    protected virtual void OnPanelClosed()
+    {
     }
 }

@@ -4,9 +4,9 @@ using Barrage.Platform;
 namespace Barrage.Cameras;
 
 /// <summary>
-/// Binds a slider, a label with its name and a label with its value, to a callback. The value label reads
-/// "F1" (3.0) until the value first changes, then "00.00" (03.00); both in the player's culture, so a comma
-/// shows where the player's numbers have one.
+/// Binds a slider, a label with its name and a label with its value, to a callback. The value label always reads
+/// in the "00.00" form (03.00, -24.00), from the first showing on, so the five rows of the camera panel line up;
+/// in the player's culture, so a comma shows where the player's numbers have one.
 /// </summary>
 public class SliderBinder : Behaviour
 {
@@ -24,7 +24,7 @@ public class SliderBinder : Behaviour
     private bool _settingUp;
 
     /// <summary>
-    /// Sets the slider up: its name, the start value in the "F1" form, the range, then the value. Only a value
+    /// Sets the slider up: its name, the start value, the range, then the value. Only a value
     /// that differs from the one the slider had before is reported, once, through <see cref="ValueChange"/>
     /// (so a saved offset reaches the callback, and a start value the slider already holds does not).
     /// </summary>
@@ -36,10 +36,7 @@ public class SliderBinder : Behaviour
         {
             nameText.Text = name;
         }
-        if (valueText != null)
-        {
-            valueText.Text = initValue.ToString("F1", CultureInfo.CurrentCulture);
-        }
+        ShowChanged(initValue);
         if (slider == null)
         {
             Log.Warning($"SliderBinder on {SceneObject.Name} has no slider: {name} cannot be moved");
@@ -85,11 +82,14 @@ public class SliderBinder : Behaviour
         changeValue?.Invoke(value);
     }
 
+    /// <summary>The value in the one form every label uses; a value that rounds to nothing reads 00.00, never -00.00.</summary>
+    public static string Format(float value) => (MathF.Round(value, 2) + 0f).ToString("00.00", CultureInfo.CurrentCulture);
+
     private void ShowChanged(float value)
     {
         if (valueText != null)
         {
-            valueText.Text = value.ToString("00.00", CultureInfo.CurrentCulture);
+            valueText.Text = Format(value);
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Barrage.CameraRig;
 public class AspectTilt : Behaviour
 {
     /// <summary>Degrees the view is lowered in a window at <see cref="wideAspect"/> or wider.</summary>
-    public float maxTilt = 22f;
+    public float maxTilt = 30f;
 
     /// <summary>Width over height up to which nothing is lowered.</summary>
     public float tallAspect = 0.75f;
@@ -21,7 +21,7 @@ public class AspectTilt : Behaviour
     public float wideAspect = 16f / 9f;
 
     /// <summary>The view is never lowered below this pitch (degrees down from level): a view that already looks down less keeps its own.</summary>
-    public float lowestPitch = 30f;
+    public float lowestPitch = 22f;
 
     /// <summary>Fraction of the remaining turn closed per second (real time: it follows the window also while the game stands still).</summary>
     public float speed = 3f;

@@ -15,9 +15,13 @@ public sealed class CourseMap
     public const float RowDepth = 3f;
 
     private readonly List<PlatformProperties> _platforms = new();
+    private readonly List<WorldText> _gateLabels = new();
     private LevelProperties? _of;
 
     public IReadOnlyList<PlatformProperties> Platforms => _platforms;
+
+    /// <summary>The numbers of the level's gates, as built (a gate's goes with it, a moment after the crowd flies through).</summary>
+    public IReadOnlyList<WorldText> GateLabels => _gateLabels;
 
     /// <summary>The height of the lowest platform top: below it, a fighter or an arc has left the course.</summary>
     public float LowestTop { get; private set; }
@@ -31,12 +35,20 @@ public sealed class CourseMap
         }
         _of = level;
         _platforms.Clear();
+        _gateLabels.Clear();
         LowestTop = 0f;
         if (level == null)
         {
             return;
         }
         _platforms.AddRange(level.SceneObject.GetComponentsInChildren<PlatformProperties>());
+        foreach (var gate in level.SceneObject.GetComponentsInChildren<MultiplierProperties>())
+        {
+            if (gate.GetComponentInChildren<WorldText>() is { } label)
+            {
+                _gateLabels.Add(label);
+            }
+        }
         for (int i = 0; i < _platforms.Count; i++)
         {
             float top = Top(_platforms[i]);
@@ -79,6 +91,21 @@ public sealed class CourseMap
             }
         }
         return next;
+    }
+
+    /// <summary>How far along the lane the row of <paramref name="platform"/> reaches: the far edge of its furthest platform.</summary>
+    public float RowEnd(PlatformProperties platform)
+    {
+        float end = float.MinValue;
+        for (int i = 0; i < _platforms.Count; i++)
+        {
+            if (SameRow(platform, _platforms[i]))
+            {
+                var t = _platforms[i].Transform;
+                end = MathF.Max(end, t.Position.z + t.LossyScale.z * 0.5f);
+            }
+        }
+        return end;
     }
 
     /// <summary>Whether <paramref name="other"/> is one choice with <paramref name="platform"/>: about as far along the lane.</summary>

@@ -1,7 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
 using Barrage.Platform;
-using Barrage.Storage;
 
 namespace Barrage.CameraRig;
 
@@ -23,19 +22,13 @@ public class SavedCameraView : Behaviour
 
     public Vec3 defaultRotation;
 
+    /// <summary>The panel's slider ranges: a saved number outside them gives way to the scene's (see <see cref="CameraTuning"/>).</summary>
+    public TuningRanges ranges = AimTuning.Ranges;
+
     /// <summary>Creation: before the rig's first step. As the panel does, an offset of (0, 0, 0) counts as nothing saved; only the rotation's x and y are the panel's.</summary>
     protected override void OnCreate()
     {
-        Vec3 offset = SaveLoad.Fetch(new SaveKeys.Keys<Vec3>(CameraSetting.OffsetKey(_panelIDs), Vec3.Zero));
-        Vec3 rotation = defaultRotation;
-        if (offset == Vec3.Zero)
-        {
-            offset = defaultOffset;
-        }
-        else
-        {
-            rotation = SaveLoad.Fetch(new SaveKeys.Keys<Vec3>(CameraSetting.RotationKey(_panelIDs), Vec3.Zero));
-        }
+        var (offset, rotation, _) = CameraTuning.Load(_panelIDs, defaultOffset, defaultRotation, ranges);
         cameraState!.PosOffset = offset;
         cameraState.LookOffset = cameraState.LookOffset with { x = rotation.x, y = rotation.y };
     }

@@ -34,7 +34,74 @@ public static class ViewFit
         return need;
     }
 
-    /// <summary>The vertical field of view in degrees for a <see cref="Need"/>.</summary>
+    /// <summary>
+    /// As <see cref="Need(ReadOnlySpan{Vec3}, Vec3, Quat, float, float, float, float)"/>, and also clear of
+    /// <paramref name="covers"/>: rectangles of the view (x and y from -1 to 1, as the view's edges) that something
+    /// in front of the world hides, none of them over the middle of the view. Widening the view draws every point
+    /// toward the middle along a straight line, so a point whose line crosses a cover is shown once it has passed
+    /// it, on the side of the middle: each cover ends a point's line at its edge nearer the middle.
+    /// </summary>
+    public static float Need(ReadOnlySpan<Vec3> points, Vec3 eye, Quat rotation, float aspect, float side, float top, float bottom,
+        ReadOnlySpan<UiRect.Rect> covers)
+    {
+        float need = Need(points, eye, rotation, aspect, side, top, bottom);
+        if (covers.IsEmpty)
+        {
+            return need;
+        }
+        Quat toView = rotation.Inverse;
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vec3 local = toView * (points[i] - eye);
+            if (local.z < NearestDepth)
+            {
+                continue;
+            }
+            // At a need (tangent) of t the point shows at (a, b) / t.
+            float a = local.x / (local.z * aspect);
+            float b = local.y / local.z;
+            for (int c = 0; c < covers.Length; c++)
+            {
+                float entered = Entered(a, b, covers[c]);
+                if (entered > 0f)
+                {
+                    need = MathF.Max(need, 1f / entered);
+                }
+            }
+        }
+        return need;
+    }
+
+    /// <summary>
+    /// Along the line s (a, b), s &gt; 0, the least s inside <paramref name="cover"/>: where the point, drawn toward
+    /// the middle, leaves it; 0 when the line misses it.
+    /// </summary>
+    private static float Entered(float a, float b, UiRect.Rect cover)
+    {
+        float lo = 0f;
+        float hi = float.PositiveInfinity;
+        if (!Within(a, cover.X, cover.X + cover.Width, ref lo, ref hi) || !Within(b, cover.Y, cover.Y + cover.Height, ref lo, ref hi))
+        {
+            return 0f;
+        }
+        return lo < hi ? lo : 0f;
+    }
+
+    /// <summary>Narrows [lo, hi] to the s for which s × <paramref name="d"/> lies in [min, max]; false when none does.</summary>
+    private static bool Within(float d, float min, float max, ref float lo, ref float hi)
+    {
+        if (MathF.Abs(d) < 1e-9f)
+        {
+            return min <= 0f && max >= 0f;
+        }
+        float s0 = min / d;
+        float s1 = max / d;
+        lo = MathF.Max(lo, MathF.Min(s0, s1));
+        hi = MathF.Min(hi, MathF.Max(s0, s1));
+        return hi > 0f;
+    }
+
+    /// <summary>The vertical field of view in degrees for a need (the tangent of its half).</summary>
     public static float Degrees(float need) => 2f * MathF.Atan(need) * 180f / MathF.PI;
 
     /// <summary>

@@ -197,9 +197,19 @@ public partial class MovementController : Behaviour
                 yield break;
             }
             Vec3 dir = fighterPrefab._ballSpawn!.Forward;
+            // The roster is read afresh at every step: fighters that join it meanwhile are fired too (dark fighters
+            // join as the crowd leaves their zone, and go with it). But one that joins on another platform than the
+            // volley leaves from (brought in from the reserve where a fighter has landed) stands where the volley
+            // is going: it waits there for the next shot instead of being thrown off it along this one.
+            var from = fighterPrefab.bounceItem?._Platform;
+            var volley = new HashSet<Fighter>(fighter);
             for (int i = 0; i < fighter.Count; i++)
             {
                 var f = fighter[i];
+                if (!volley.Contains(f) && from != null && f.bounceItem?._Platform is { } joinedOn && joinedOn != from)
+                {
+                    continue;
+                }
                 if (f.IsAlive())
                 {
                     var platform = f.bounceItem?._Platform;

@@ -223,7 +223,7 @@ public static class LevelBuilder
                 enemies.Add(enemy.GetComponent<EnemyManager>()!);
             }
         }
-        WorldText? counter = data.Enemies > 0 ? Counter(details, root.Transform, data.Size) : null;
+        WorldText? counter = data.Enemies > 0 ? Counter(details, root.Transform, data.Size, CounterHeight) : null;
         return root.AddComponent<PlatformProperties>(p =>
         {
             p.targetPointsParent = points;
@@ -237,7 +237,7 @@ public static class LevelBuilder
         var (root, points) = PlatformBody(obstacles, details, "Boss Platform", data.Position, data.Size, data.StandPoints, side, top);
         var boss = EngineObject.Instantiate(templates.Boss, data.Position + new Vec3(0, data.Size.y * 0.5f, data.Size.z * 0.3f), Quat.Euler(0, 180, 0), details);
         boss.Name = "Boss";
-        var counter = Counter(details, root.Transform, data.Size);
+        var counter = Counter(details, root.Transform, data.Size, BossCounterHeight);
         return root.AddComponent<PlatformProperties>(p =>
         {
             p.targetPointsParent = points;
@@ -299,17 +299,20 @@ public static class LevelBuilder
         return list;
     }
 
+    /// <summary>How high over a platform's top its counter floats: over the enemies' horns, and over the taller boss's.</summary>
+    private const float CounterHeight = 2.6f;
+    private const float BossCounterHeight = 3.9f;
+
     /// <summary>A counter over a platform: the label sits on a holder, so that hiding the label's parent hides the whole counter.</summary>
-    private static WorldText Counter(Transform details, Transform platform, Vec3 size)
+    private static WorldText Counter(Transform details, Transform platform, Vec3 size, float height)
     {
         var holder = new SceneObject($"{platform.SceneObject.Name} Counter", details);
-        holder.Transform.Position = platform.Position + new Vec3(0, size.y * 0.5f + 2.6f, size.z * 0.35f);
+        holder.Transform.Position = platform.Position + new Vec3(0, size.y * 0.5f + height, size.z * 0.35f);
         return new SceneObject("Label", holder.Transform).AddComponent<WorldText>(t =>
         {
-            t.Size = 0.9f;
+            LabelLook.Dress(t, 0.9f, Rgba.White);
             // What a platform holds must be read from the launcher, however far along the course it stands.
             t.MinScreenHeight = 1f / 40f;
-            t.Color = Rgba.White;
         });
     }
 
@@ -448,11 +451,7 @@ public static class LevelBuilder
         launcher.AddComponent<AudioSource>(s => templates.ConfigureSource(s, GameSounds.Fire));
         var counterHolder = new SceneObject("Crowd Counter", launcher.Transform);
         counterHolder.Transform.LocalPosition = new Vec3(0, 2.4f, 0);
-        var counter = new SceneObject("Label", counterHolder.Transform).AddComponent<WorldText>(t =>
-        {
-            t.Size = 0.8f;
-            t.Color = Rgba.White;
-        });
+        var counter = new SceneObject("Label", counterHolder.Transform).AddComponent<WorldText>(t => LabelLook.Dress(t, 0.8f, Rgba.White));
         var aim = new SceneObject("Aim", launcher.Transform);
         var movement = launcher.AddComponent<MovementController>(m =>
         {

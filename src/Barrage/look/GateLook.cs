@@ -14,6 +14,14 @@ public static class GateLook
     /// <summary>The frame of a gate that gives nothing: its grey, nearly solid.</summary>
     public static readonly Rgba Empty = Palette.NeutralGate with { a = 0.9f };
 
+    /// <summary>
+    /// The plates behind a gate's number, one per kind: solid, and dark shades of the pane's colour, so that the
+    /// number reads over the pane and whatever shows through it, and still says which kind of gate it is.
+    /// </summary>
+    public static readonly Rgba PlusPlate = Rgba.FromHex("#1e7a3c");
+    public static readonly Rgba MultiplyPlate = Rgba.FromHex("#1f5fa8");
+    public static readonly Rgba EmptyPlate = Rgba.FromHex("#363b47");
+
     /// <summary>The strokes of the + and x drawn across a pane.</summary>
     public static readonly Rgba Ink = new(1f, 1f, 1f, 0.5f);
 
@@ -27,6 +35,14 @@ public static class GateLook
         MultiplierType.Plus => $"+{amount}",
         MultiplierType.Multiply => $"\u00d7{amount}",
         _ => "0",
+    };
+
+    /// <summary>The plate behind the gate's number.</summary>
+    public static Rgba Plate(MultiplierType type) => type switch
+    {
+        MultiplierType.Plus => PlusPlate,
+        MultiplierType.Multiply => MultiplyPlate,
+        _ => EmptyPlate,
     };
 
     /// <summary>The tint of the gate's pane: green for +, blue for x; null for a gate that gives nothing, which has no pane.</summary>
@@ -71,9 +87,8 @@ public static class GateLook
         new SceneObject("Label", look.Transform).AddComponent<WorldText>(w =>
         {
             w.Text = Label(type, amount);
-            w.Size = 1.3f;
+            LabelLook.Dress(w, 1.1f, type == MultiplierType.None ? Empty with { a = 1f } : Rgba.White, Plate(type));
             w.MinScreenHeight = 1f / 30f;
-            w.Color = type == MultiplierType.None ? Empty with { a = 1f } : Rgba.White;
         });
     }
 

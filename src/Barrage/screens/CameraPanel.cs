@@ -23,17 +23,20 @@ public static class CameraPanel
     public static readonly Vec2 Position = new(90, 40);
 
     /// <summary>The sliders' ranges: the pivot's x and y either way, its distance back, the view's pitch and its turn.</summary>
-    public static readonly Vec2 SideRange = new(-6f, 6f);
-    public static readonly Vec2 HeightRange = new(-6f, 6f);
-    public static readonly Vec2 DistanceRange = new(-40f, -12f);
-    public static readonly Vec2 PitchRange = new(20f, 80f);
-    public static readonly Vec2 TurnRange = new(-45f, 45f);
+    public static readonly Vec2 SideRange = AimTuning.Ranges.Side;
+    public static readonly Vec2 HeightRange = AimTuning.Ranges.Height;
+    public static readonly Vec2 DistanceRange = AimTuning.Ranges.Distance;
+    public static readonly Vec2 PitchRange = AimTuning.Ranges.Pitch;
+    public static readonly Vec2 TurnRange = AimTuning.Ranges.Turn;
 
     private const float RowHeight = 90f;
 
     /// <summary>Puts the sliders and the reset control on <paramref name="card"/>, bound to <paramref name="panel"/>, which tunes the rig's aiming view.</summary>
     public static void Fill(Transform card, CameraSetting panel, SmoothCamera rig, GameScreens screens, UiImage dim)
     {
+        // The dimming is nearly clear while the card shows: the card itself is solid, so that nothing of the screens
+        // behind it (the menu's hint, the overlay) shows through its rows.
+        card.SceneObject.GetComponent<UiImage>()!.Color = Palette.Card with { a = 1f };
         var view = GameCameraRig.AimingView(rig);
         panel.cameraState = view;
         panel.defaultOffset = CameraViews.AimOffset;

@@ -31,6 +31,7 @@ public static class GameScreensBuilder
         EndPanelScreens.BuildComplete(ends.Transform, screens, levelNumber);
         EndPanelScreens.BuildFail(ends.Transform, screens, levelNumber);
         SettingsScreen.Build(root.Transform, screens, rig);
+        SaveProblemBanner.Build(root.Transform);
         var confetti = Confetti(rig.GetComponentInChildren<Camera>()!.Transform);
 
         var mainMenu = root.AddComponent<UMMainMenu>(u => u._mainMenu.Panel = screens.mainMenu);
@@ -54,6 +55,7 @@ public static class GameScreensBuilder
         });
 
         root.AddComponent<ClickSound>(c => c._soundManager = soundManager);
+        root.AddComponent<CoveredLabels>(c => c.view = rig.GetComponentInChildren<Camera>());
         return screens;
     }
 

@@ -17,7 +17,10 @@ public static class MenuTitle
             return;
         }
         // On a panel of its own, so that it reads over every theme's sky and platforms.
-        var panel = Authoring.UiElement("Title Panel", menu, new Vec2(0.5f, 1f), new Vec2(0, -110), new Vec2(640, 230));
+        var panel = Authoring.UiElement("Title Panel", menu, ScreenStyle.Top, new Vec2(0, -80), new Vec2(640, 230));
+        ShapeLayout.Add(panel, new ScreenPlacement(ScreenStyle.Top, new Vec2(0, -80), new Vec2(640, 230)),
+            new ScreenPlacement(ScreenStyle.Top, new Vec2(0, -40), new Vec2(640, 230)));
+        ViewCover.Over(panel);
         panel.AddComponent<UiImage>(i =>
         {
             i.Color = Palette.TextShade;

@@ -9,8 +9,8 @@ namespace Barrage.Screens;
 
 /// <summary>
 /// The gameplay overlay's progress strip: one pip for each platform of the course after the launch platform, the
-/// boss's last, filled up to the one the crowd stands on, with "2 of 4 platforms" above them. It lives in the
-/// overlay's panel, so it shows during play only.
+/// boss's last and larger, carrying the number of fighters the boss takes, filled up to the one the crowd stands
+/// on, with "2 of 4 platforms" above them. It lives in the overlay's panel, so it shows during play only.
 /// </summary>
 public class ProgressStrip : Behaviour
 {
@@ -22,11 +22,21 @@ public class ProgressStrip : Behaviour
     /// <summary>The pips, as many as the longest course needs; the first of them are used, the rest hidden.</summary>
     public List<UiImage> pips = new();
 
-    public Rgba ahead = Palette.TextShade;
+    /// <summary>The boss's count, shown on the boss's pip: what the crowd must bring, readable whatever the view shows.</summary>
+    public UiText? bossCount;
+
+    /// <summary>Canvas units across the boss's pip, which carries its count.</summary>
+    public float bossPipSize = 56f;
+
+    /// <summary>A platform not reached yet: a light ring's colour, seen on the strip's dark plate in every theme.</summary>
+    public Rgba ahead = Palette.SoftText with { a = 0.4f };
 
     public Rgba reachedColor = Palette.Button;
 
     public Rgba bossColor = Palette.Enemy;
+
+    /// <summary>The boss's pip before the crowd reaches the boss: dark enough that its white count reads.</summary>
+    public Rgba bossAhead = Palette.Boss;
 
     [NonSerialized]
     private readonly List<PlatformProperties> _course = new();
@@ -76,8 +86,28 @@ public class ProgressStrip : Behaviour
             if (used && pips[i].GetComponent<UiRect>() is { } rect)
             {
                 rect.AnchoredPosition = new Vec2(first + i * PipSpacing, rect.AnchoredPosition.y);
+                if (boss != null && i == _course.Count - 1)
+                {
+                    // The boss's pip grows about its middle to hold the count.
+                    float grow = (bossPipSize - rect.SizeDelta.y) * 0.5f;
+                    rect.AnchoredPosition -= new Vec2(0f, grow);
+                    rect.SizeDelta = new Vec2(bossPipSize, bossPipSize);
+                    pips[i].CornerRadius = bossPipSize * 0.5f;
+                    PlaceBossCount(rect, boss);
+                }
             }
         }
+    }
+
+    private void PlaceBossCount(UiRect pip, PlatformProperties boss)
+    {
+        if (bossCount == null || bossCount.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+        rect.AnchoredPosition = pip.AnchoredPosition + new Vec2(0f, (pip.SizeDelta.y - rect.SizeDelta.y) * 0.5f);
+        bossCount.Text = boss.enemyCount.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        bossCount.SceneObject.SetActive(true);
     }
 
     /// <summary>Each frame of play: moves the strip on when the launcher stands on the next platform of the course.</summary>
@@ -114,7 +144,7 @@ public class ProgressStrip : Behaviour
         {
             bool boss = i == _course.Count - 1;
             var done = boss ? bossColor : reachedColor;
-            pips[i].Color = i < _reached ? done : boss ? bossColor with { a = 0.45f } : ahead;
+            pips[i].Color = i < _reached ? done : boss ? bossAhead : ahead;
         }
     }
 
@@ -122,19 +152,27 @@ public class ProgressStrip : Behaviour
     public static ProgressStrip Build(Transform panel)
     {
         const int MostPips = 12;
-        var strip = Authoring.UiElement("Progress Strip", panel, ScreenStyle.Top, new Vec2(0, -215), new Vec2(900, 120));
-        var label = ScreenStyle.Label("Progress Label", strip.Transform, ScreenStyle.Top, Vec2.Zero, 900, 40, "", Palette.Text);
-        label.Rim = true;
+        // Under the level label in a portrait window; in a landscape one, beside the settings control.
+        // On a plate of its own, as the level label is, so that its pips read over a night sky as over a day one.
+        var strip = ScreenStyle.Box("Progress Strip", panel, ScreenStyle.Top, new Vec2(0, -205), new Vec2(480, 130), Palette.TextShade, 40f);
+        ShapeLayout.Add(strip, new ScreenPlacement(ScreenStyle.Top, new Vec2(0, -205), new Vec2(480, 130)),
+            new ScreenPlacement(ScreenStyle.TopRight, new Vec2(-200, -40), new Vec2(480, 130)));
+        ViewCover.Over(strip);
+        var label = ScreenStyle.Label("Progress Label", strip.Transform, ScreenStyle.Top, new Vec2(0, -10), 460, 38, "", Palette.Text);
         var pips = new List<UiImage>();
         for (int i = 0; i < MostPips; i++)
         {
-            pips.Add(Authoring.UiElement($"Pip {i + 1}", strip.Transform, ScreenStyle.Bottom, new Vec2(0, 16), new Vec2(40, 40))
+            pips.Add(Authoring.UiElement($"Pip {i + 1}", strip.Transform, ScreenStyle.Bottom, new Vec2(0, 18), new Vec2(40, 40))
                 .AddComponent<UiImage>(img => img.CornerRadius = 20f));
         }
+        // Made after the pips, so that it is drawn over them.
+        var bossCount = ScreenStyle.Label("Boss Count", strip.Transform, ScreenStyle.Bottom, new Vec2(0, 18), 120, 32, "", Palette.Text);
+        bossCount.SceneObject.SetActive(false);
         return strip.AddComponent<ProgressStrip>(p =>
         {
             p.label = label;
             p.pips = pips;
+            p.bossCount = bossCount;
         });
     }
 }

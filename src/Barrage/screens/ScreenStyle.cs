@@ -21,6 +21,9 @@ public static class ScreenStyle
     public static readonly Vec2 Top = new(0.5f, 1f);
     public static readonly Vec2 Bottom = new(0.5f, 0f);
     public static readonly Vec2 TopRight = new(1f, 1f);
+    public static readonly Vec2 TopLeft = new(0f, 1f);
+    public static readonly Vec2 BottomLeft = new(0f, 0f);
+    public static readonly Vec2 BottomRight = new(1f, 0f);
 
     /// <summary>The side of the square every canvas fits into the window.</summary>
     public const float Square = 1080f;

@@ -31,6 +31,9 @@ public static partial class SaveLoad
         set => Run.Value!.fileProtected = value;
     }
 
+    /// <summary>How many times this run has written the save file (a test counts the writes a drag costs).</summary>
+    internal static int FileWrites => Run.Value!.fileWrites;
+
     /// <summary>What one run's save store holds: it starts empty and not loaded, as a fresh launch of the game.</summary>
     private sealed class Store
     {
@@ -43,5 +46,13 @@ public static partial class SaveLoad
         // Set when the file on disk holds something this run could neither read nor set aside: writing
         // would replace the player's file with the little this run knows, so the run keeps to memory.
         public bool fileProtected;
+
+        // Why the last write failed, in a player's words; null once a write worked.
+        public string? writeProblem;
+
+        public int fileWrites;
+
+        // Set when the store holds a value the file does not: stored since the last write that worked.
+        public bool unwritten;
     }
 }

@@ -27,6 +27,9 @@ public static partial class SaveLoad
     // while it stays so.
     private const string DigestedText = "{}";
 
+    // A save file is a few hundred bytes; far more than that is not one, and is not read into memory.
+    private const int MaxFileBytes = 1024 * 1024;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly string fileName = "SaveData";
@@ -38,7 +41,13 @@ public static partial class SaveLoad
         {
             LoadProgress();
         }
-        _dictionary[key] = JsonHelper.ToJson(new[] { value }, false);
+        string text = JsonHelper.ToJson(new[] { value }, false);
+        // The same value again changes nothing the file would need to be told.
+        if (!_dictionary.TryGetValue(key, out string? stored) || stored != text)
+        {
+            _dictionary[key] = text;
+            Run.Value!.unwritten = true;
+        }
     }
 
     /// <summary>Stores <paramref name="value"/> under the name of <paramref name="key"/>, the same name <see cref="Fetch{T}"/> reads.</summary>
@@ -77,6 +86,49 @@ public static partial class SaveLoad
     /// <summary>Writes the whole store to the save file, replacing it.</summary>
     public static void SaveProgress() => WriteProgress();
 
+    /// <summary>
+    /// Writes the save file when the store holds something the file does not (a value stored since the last write
+    /// that worked); otherwise touches nothing. For callers that store often and write when a change is complete.
+    /// </summary>
+    public static void WriteChanges()
+    {
+        if (Run.Value!.unwritten)
+        {
+            WriteProgress();
+        }
+    }
+
+    /// <summary>
+    /// Why this run's progress cannot be saved, in a player's words ("the disk is full"); null while the save file
+    /// takes what is written. Set by a write that failed (the progress stays in memory, and every later write tries
+    /// again: each completion writes), cleared by one that worked.
+    /// </summary>
+    public static string? WriteProblem => Run.Value!.writeProblem;
+
+    /// <summary>
+    /// When the game ends: what the store holds and the file does not is written (a write that failed is tried once
+    /// more: the player may have freed the disk since), and when the progress still cannot be saved, a warning says
+    /// what is lost. Does nothing when the file already holds everything.
+    /// </summary>
+    public static void WriteAtExit()
+    {
+        var store = Run.Value!;
+        if (!store.isProgressLoaded || !store.unwritten)
+        {
+            return;
+        }
+        bool retried = store.writeProblem != null;
+        if (WriteProgress())
+        {
+            if (retried)
+            {
+                Log.Info("Progress saved at exit, after earlier writes had failed: " + GetPath());
+            }
+            return;
+        }
+        Log.Warning($"Progress not saved: {WriteProblem}. {GetPath()} keeps what was saved before; this run reached level {Fetch(SaveKeys._level)}, and that is lost");
+    }
+
     /// <summary>Deletes the save file and empties the store; the file comes back on the next <see cref="SaveProgress"/>.</summary>
     public static void DeleteProgress()
     {
@@ -95,6 +147,8 @@ public static partial class SaveLoad
             }
         }
         _dictionary = new();
+        // Until something is stored again, the missing file is the store.
+        Run.Value!.unwritten = false;
         if (!Path.Exists(path))
         {
             // The player asked for the reset and nothing of the old file is left to protect.
@@ -108,6 +162,7 @@ public static partial class SaveLoad
         if (_fileProtected)
         {
             Log.Warning($"Progress not written: {path} could not be read or kept aside in this run, and writing would replace it");
+            Run.Value!.writeProblem = "the save file could not be read, and is left as it was";
             return false;
         }
         return WriteFile(path, SavedJSON());
@@ -124,45 +179,84 @@ public static partial class SaveLoad
     {
         string path = GetPath();
         AtomicFile.RemoveLeftover(path, "the save file");
-        if (File.Exists(path))
+        // Only a regular file of a save file's size is read: a pipe or a device at its place must neither hold
+        // the game nor fill its memory. Moved aside like any unusable file, what stood there is kept as it was.
+        // A folder in the file's place is no save file, and none can be written there: as before any file was, the
+        // writes fail and say why, and the folder and what it holds stay as they are.
+        FileRead read = Directory.Exists(path) ? FileRead.Missing : BoundedFile.Read(path, MaxFileBytes);
+        if (!read.Exists)
         {
-            if (ReadFile(path) is { } text)
+            if (WriteProgress())
             {
-                if (!TryUse(text, out string problem))
-                {
-                    ResetProgress(path, problem);
-                }
-                Log.Info("Game Load Successful: " + path);
+                Log.Info("New Game Creation Successful: " + path);
+            }
+        }
+        else if (read.Failed)
+        {
+            Log.Error($"The save file {path} {read.Problem}. The file is left as it is and this run keeps its progress in memory only.");
+            _fileProtected = true;
+            _savedInformation = new();
+        }
+        else
+        {
+            if (read.Bytes is not { } bytes)
+            {
+                ResetProgress(path, "it " + read.Problem);
+            }
+            else if (!TryUse(bytes, out string problem, out var unreadable, out var unknown))
+            {
+                ResetProgress(path, problem);
             }
             else
             {
-                _fileProtected = true;
-                _savedInformation = new();
+                foreach (string name in unknown)
+                {
+                    Log.Warning($"The save file {path} holds an entry \"{name}\" the game does not know; it is kept as it is");
+                }
+                if (unreadable.Count > 0)
+                {
+                    SetEntriesAside(path, unreadable);
+                }
             }
-        }
-        else if (WriteProgress())
-        {
-            Log.Info("New Game Creation Successful: " + path);
+            Log.Info("Game Load Successful: " + path);
         }
         ListToDictionary();
         // Even after a file-system error the run goes on from memory rather than retrying every read.
         isProgressLoaded = true;
     }
 
-    /// <summary>Takes the file's record when it is a whole, valid save file with the expected digest.</summary>
-    private static bool TryUse(string text, out string problem)
+    /// <summary>
+    /// Takes the file's record when it is a whole, valid save file with the expected digest: UTF-8 throughout, no
+    /// member named twice in one object (a reader would take one of the two without a word), every entry a name
+    /// and a value, the level a level number. An entry of the game's that cannot be read (a camera vector written
+    /// as NaN, say) does not cost the others: it is handed back in <paramref name="unreadable"/> to be set aside
+    /// alone. Names the game does not know come back in <paramref name="unknown"/>, kept as they are.
+    /// </summary>
+    private static bool TryUse(byte[] bytes, out string problem, out List<(string Key, string Reason)> unreadable, out List<string> unknown)
     {
+        unreadable = new();
+        unknown = new();
+        if (!JsonText.TryDecode(bytes, out string text, out problem))
+        {
+            return false;
+        }
         SavedInformation? read;
         try
         {
-            read = JsonSerializer.Deserialize<SavedInformation>(text, JsonHelper.Indented);
+            using JsonDocument document = JsonDocument.Parse(text);
+            if (JsonText.FindRepeatedName(document.RootElement) is { } repeated)
+            {
+                problem = "it names " + repeated;
+                return false;
+            }
+            read = document.RootElement.Deserialize<SavedInformation>(JsonHelper.Indented);
         }
         catch (JsonException e)
         {
             problem = "it is not a save file: " + JsonText.Describe(e);
             return false;
         }
-        problem = FindFault(read) ?? "";
+        problem = FindFault(read, unreadable, unknown) ?? "";
         if (problem.Length > 0)
         {
             return false;
@@ -177,8 +271,8 @@ public static partial class SaveLoad
     }
 
     // Values are parsed lazily on fetch, so a broken value text is looked for here: found at load,
-    // it is set aside with the file instead of surfacing later as a silent default.
-    private static string? FindFault(SavedInformation? read)
+    // it is set aside (with the file, or alone) instead of surfacing later as a silent default.
+    private static string? FindFault(SavedInformation? read, List<(string Key, string Reason)> unreadable, List<string> unknown)
     {
         if (read is null)
         {
@@ -204,16 +298,56 @@ public static partial class SaveLoad
             {
                 return $"the entry \"{entry._key}\" appears more than once";
             }
-            if (!IsValueText(entry._value))
+            switch (SaveKeys.StoredType(entry._key))
             {
-                return $"the value of \"{entry._key}\" is not a stored value: {entry._value}";
-            }
-            if (entry._key == SaveKeys._level.Key && !IsLevelNumber(entry._value))
-            {
-                return $"the level number under \"{entry._key}\" must be a whole number from {LevelNumbers.First} to {int.MaxValue} (was {entry._value})";
+                case null:
+                    unknown.Add(entry._key);
+                    break;
+                case var type when ValueFault(entry._value, type, out bool wholeFile) is { } fault:
+                    if (wholeFile)
+                    {
+                        return $"the value of \"{entry._key}\" {fault}";
+                    }
+                    unreadable.Add((entry._key, fault));
+                    break;
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// What keeps a value text from reading as <paramref name="type"/>; null when it reads. A member named twice
+    /// makes the whole file unreadable, like one in the file's own text, and so does a level that is not a level
+    /// number: read as the default and overwritten at the next completion, it would be lost without a word.
+    /// </summary>
+    private static string? ValueFault(string text, Type type, out bool wholeFile)
+    {
+        wholeFile = type == typeof(int);
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text);
+            if (JsonText.FindRepeatedName(document.RootElement) is { } repeated)
+            {
+                wholeFile = true;
+                return "names " + repeated;
+            }
+        }
+        catch (JsonException e)
+        {
+            return $"is not a stored value ({text}): {JsonText.Describe(e)}";
+        }
+        if (type == typeof(int))
+        {
+            return IsLevelNumber(text) ? null : $"must be a whole number from {LevelNumbers.First} to {int.MaxValue} (was {text})";
+        }
+        try
+        {
+            return JsonHelper.FromJson<Vec3>(text).Length > 0 ? null : $"holds no value ({text})";
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return $"is not a stored {type.Name} ({text}): {(e is JsonException json ? JsonText.Describe(json) : e.Message)}";
+        }
     }
 
     // The one stored value whose kind the game knows before it is fetched. Read as the default at fetch and
@@ -231,21 +365,36 @@ public static partial class SaveLoad
         }
     }
 
-    private static bool IsValueText(string text)
+    /// <summary>
+    /// Leaves out the entries that cannot be read and keeps the others: the file as it was is first copied beside
+    /// it (as an unusable file is kept), then the store without them is written. When no copy can be made the file
+    /// is left alone and this run keeps to memory, as for a file that cannot be set aside.
+    /// </summary>
+    private static void SetEntriesAside(string path, List<(string Key, string Reason)> unreadable)
     {
+        string kept = NextKeptPath(path);
+        bool copied;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(text);
-            JsonElement root = document.RootElement;
-            return root.ValueKind == JsonValueKind.Object
-                && root.TryGetProperty("Value", out JsonElement value)
-                && value.ValueKind == JsonValueKind.Array
-                && value.GetArrayLength() > 0;
+            File.Copy(path, kept, overwrite: false);
+            copied = true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // InvalidOperationException: a member name the decoder refuses (an escaped lone surrogate).
-            return false;
+            Log.Error($"The save file {path} has entries that cannot be read, and cannot be kept as {kept}: {e.Message} The file is left as it is and this run keeps its progress in memory only.");
+            _fileProtected = true;
+            copied = false;
+        }
+        foreach (var (key, reason) in unreadable)
+        {
+            Log.Warning($"The save file's entry \"{key}\" cannot be read and is left out{(copied ? $" (the file as it was is kept as {kept})" : "")}: its value {reason}");
+            _savedInformation._savedData.RemoveAll(entry => entry._key == key);
+        }
+        if (copied)
+        {
+            RemoveOldKeptCopies(path);
+            ListToDictionary();
+            WriteProgress();
         }
     }
 
@@ -334,30 +483,22 @@ public static partial class SaveLoad
         return copies;
     }
 
-    private static string? ReadFile(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path, Utf8NoBom);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read the save file {path}: {e.Message} The file is left as it is and this run keeps its progress in memory only.");
-            return null;
-        }
-    }
-
     /// <summary>Replaces the save file in one step (see <see cref="AtomicFile"/>): a crash or a full disk mid-write leaves the previous file whole.</summary>
     private static bool WriteFile(string path, string text)
     {
+        var store = Run.Value!;
         try
         {
             AtomicFile.Write(path, Utf8NoBom.GetBytes(text));
+            store.writeProblem = null;
+            store.unwritten = false;
+            store.fileWrites++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot write the save file {path}: {e.Message} Progress of this run is kept in memory.");
+            store.writeProblem = FileFault.ForPlayer(e);
+            Log.Error($"Cannot write the save file {path}: {e.Message} Progress of this run is kept in memory and written again at the next completion, and when the game ends.");
             return false;
         }
     }

@@ -11,6 +11,21 @@ public sealed class FakeMouse : IMouseState
 
     public bool IsLeftButtonDown { get; set; }
 
+    private bool _clickBetweenFrames;
+
+    /// <summary>
+    /// The left button goes down and comes back up before the next frame looks, so that <see cref="IsLeftButtonDown"/>
+    /// never shows it: a touchpad's tap, or a click while frames are long.
+    /// </summary>
+    public void ClickBetweenFrames() => _clickBetweenFrames = true;
+
+    public bool TakeClickBetweenFrames()
+    {
+        bool click = _clickBetweenFrames;
+        _clickBetweenFrames = false;
+        return click;
+    }
+
     public bool IsSecondFingerKeyDown { get; set; }
 
     public bool IsMirrorFingerKeyDown { get; set; }

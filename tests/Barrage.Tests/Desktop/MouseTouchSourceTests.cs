@@ -9,7 +9,7 @@ public sealed class MouseTouchSourceTests : IDisposable
     private const int Height = 960;
     private const float Frame = 1f / 60f;
 
-    private readonly FakeMouse _mouse = new();
+    private readonly FakeMouse _mouse = new() { WindowWidth = Width, WindowHeight = Height };
     private readonly List<Touch> _touches = new();
     private readonly Engine _engine = new();
     private int _clicks;
@@ -47,23 +47,6 @@ public sealed class MouseTouchSourceTests : IDisposable
     private MouseTouchSource Source { get; }
 
     public void Dispose() => _engine.Dispose();
-
-    private sealed class FakeMouse : IMouseState
-    {
-        public Vec2 Position { get; set; }
-
-        public bool IsLeftButtonDown { get; set; }
-
-        public bool IsSecondFingerKeyDown { get; set; }
-
-        public bool IsMirrorFingerKeyDown { get; set; }
-
-        public bool IsInsideWindow { get; set; } = true;
-
-        public int WindowWidth => Width;
-
-        public int WindowHeight => Height;
-    }
 
     private UiButton Button => (UiButton)_engine.Scenes.Active!.Tracked<UiSelectable>()[0];
 
@@ -140,6 +123,45 @@ public sealed class MouseTouchSourceTests : IDisposable
 
         // The next press above the UI is the game's again.
         Assert.Equal(TouchPhase.Began, Assert.Single(Tick(200, 300, down: true)).Phase);
+    }
+
+    /// <summary>
+    /// Frame by frame, what the mouse did before the frame looked ("c" a click between frames; "d" the button held,
+    /// "u" up; "cd" a click, then the button held; "dc" the button held, and a click between frames reported), and
+    /// finger 0's phase the game saw ("-" none).
+    /// </summary>
+    [Theory]
+    [InlineData("c u u", "Began Ended -")]
+    [InlineData("c d d d u", "Began Ended Began Stationary Ended")]
+    [InlineData("cd d d d u", "Began Ended Began Stationary Ended")]
+    [InlineData("c c c u u u", "Began Ended Began Ended Began Ended")]
+    [InlineData("d c u u u", "Began Ended Began Ended -")]
+    [InlineData("d dc dc dc u u u u u u", "Began Stationary Stationary Stationary Ended Began Ended Began Ended -")]
+    public void Poll_PlaysAClickBetweenFrames_AsAPressInOneFrameAndALiftInTheNext(string mouse, string seen)
+    {
+        var phases = mouse.Split(' ').Select(frame =>
+        {
+            if (frame.Contains('c'))
+            {
+                _mouse.ClickBetweenFrames();
+            }
+            var touches = Step(100, 300, down: frame.Contains('d'));
+            return touches.Count == 0 ? "-" : Assert.Single(touches).Phase.ToString();
+        });
+
+        Assert.Equal(seen, string.Join(" ", phases));
+    }
+
+    [Fact]
+    public void AClickBetweenFrames_OnAButton_ClicksIt_AndTheGameSeesNoTouch()
+    {
+        _mouse.ClickBetweenFrames();
+        Assert.Empty(Tick(200, 900, down: false));
+        Assert.True(Button.IsPressed);
+        Assert.Empty(Tick(200, 900, down: false));
+
+        Assert.Equal(1, _clicks);
+        Assert.False(Button.IsPressed);
     }
 
     [Fact]

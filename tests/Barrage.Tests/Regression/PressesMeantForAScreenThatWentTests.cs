@@ -37,6 +37,25 @@ public class PressesMeantForAScreenThatWentTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TwoClicksBetweenFrames_OnPlay_LeaveTheCrowdOnItsPlatform(int framesApart)
+    {
+        using var p = new WindowPlayer();
+        var standing = Crowd(p);
+
+        // Each click comes and goes before a frame looks; one frame apart, the second is read while the first lifts.
+        p.Mouse.MoveTo(UiGestures.CentreOf(p.Screens.playButton!));
+        p.Mouse.ClickBetweenFrames();
+        p.Run(framesApart);
+        p.Mouse.ClickBetweenFrames();
+        p.Run(90);
+
+        Assert.Equal("gameplay", p.Screens.TopScreen);
+        AssertStillStanding(p, standing);
+    }
+
+    [Theory]
     [InlineData(6, false)]
     [InlineData(30, true)]
     public void APressWherePlayWas_AfterEnterPressedIt_AimsOnlyOnceTheMomentHasPassed(int framesLater, bool aims)

@@ -60,12 +60,18 @@ public sealed class WindowPlayer : IDisposable
     public void Run(int frames) => Game.Run(frames);
 
     /// <summary>Clicks a control that shows and would take the click: the button goes down for a frame and comes up.</summary>
-    public void Click(Component? control)
+    public void Click(Component? control) => ClickAt(PlaceOf(control));
+
+    /// <summary>Clicks a control that shows and would take the click, between two frames (see <see cref="ClickBetweenFramesAt"/>).</summary>
+    public void ClickBetweenFrames(Component? control) => ClickBetweenFramesAt(PlaceOf(control));
+
+    /// <summary>The middle of a control that shows and would take a press there.</summary>
+    public Vec2 PlaceOf(Component? control)
     {
         Assert.NotNull(control);
         var at = UiGestures.CentreOf(control);
         Assert.Same(control, Engine.Ui.HitTest(at).Element);
-        ClickAt(at);
+        return at;
     }
 
     /// <summary>Presses at a screen point (origin bottom-left) for a frame and lets go in the next.</summary>
@@ -75,6 +81,18 @@ public sealed class WindowPlayer : IDisposable
         Run(1);
         Lift();
         Run(1);
+    }
+
+    /// <summary>
+    /// Clicks the mouse at a screen point (origin bottom-left) between two frames, so that the button never shows as
+    /// down, and runs the two frames the click takes.
+    /// </summary>
+    public void ClickBetweenFramesAt(Vec2 screen)
+    {
+        Assert.True(_mouse, "only the mouse clicks between frames");
+        Mouse.MoveTo(screen);
+        Mouse.ClickBetweenFrames();
+        Run(2);
     }
 
     /// <summary>Puts the mouse button (or the finger) down at a screen point; the next frame sees it.</summary>

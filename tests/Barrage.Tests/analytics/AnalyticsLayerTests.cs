@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Barrage.AnalyticsSdk;
 using Barrage.Platform;
+using Barrage.Tests.Platform.Files;
 
 namespace Barrage.Tests.AnalyticsSdk;
 
@@ -224,6 +225,83 @@ public sealed class AnalyticsLayerTests : IDisposable
         Assert.Equal(RecordStatus.WriteFailed, agent.LogEvent("Oruna Event"));
         Assert.Equal(RecordStatus.WriteFailed, agent.LogStandardEvent(StandardEvent.AppActivated));
         Assert.Single(_lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Cannot write the analytics record"));
+    }
+
+    [Fact]
+    public void Agent_StartsItsRecordAfresh_PastItsLimit_KeepingThePartBefore()
+    {
+        using var run = _run.Scope();
+        var agent = new LocalAnalyticsAgent(_folder, switchedOff: false) { MaxRecordBytes = 400 };
+        agent.Start(new AgentOptions(), AnalyticsKey.Parse(AnalyticsStartUpTests.BuiltInKey));
+        while (!File.Exists(agent.OldRecordPath))
+        {
+            Assert.Equal(RecordStatus.Recorded, agent.LogEvent("Oruna Event"));
+        }
+        string before = File.ReadAllText(agent.OldRecordPath);
+
+        for (int i = 0; i < 20; i++)
+        {
+            agent.LogEvent("Oruna Event");
+        }
+
+        // Never more than the limit in either file, every line whole, and the newest lines in the record.
+        Assert.InRange(new FileInfo(agent.RecordPath).Length, 1, 400);
+        Assert.InRange(new FileInfo(agent.OldRecordPath).Length, 1, 400);
+        Assert.NotEqual(before, File.ReadAllText(agent.OldRecordPath));
+        Assert.All(File.ReadAllLines(agent.RecordPath).Concat(File.ReadAllLines(agent.OldRecordPath)),
+            line => Assert.Equal("logEvent", JsonDocument.Parse(line).RootElement.GetProperty("call").GetString()));
+        Assert.DoesNotContain(_lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Agent_WhoseRecordIsAPipe_SaysSoOnce_InsteadOfWaitingForAReader()
+    {
+        using var run = _run.Scope();
+        HostileFiles.Make(HostileFiles.Pipe, Path.Combine(_folder, LocalAnalyticsAgent.RecordFileName));
+        var agent = new LocalAnalyticsAgent(_folder, switchedOff: false);
+
+        var status = HostileFiles.WithoutWaiting(_run, () =>
+        {
+            agent.Start(new AgentOptions(), AnalyticsKey.Parse(AnalyticsStartUpTests.BuiltInKey));
+            return agent.LogEvent("Oruna Event");
+        });
+
+        Assert.Equal(RecordStatus.WriteFailed, status);
+        var line = Assert.Single(_lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("is not a regular file", line.Text);
+    }
+
+    public static TheoryData<string, string> HostileServedFiles => new()
+    {
+        { LocalAnalyticsAgent.RemoteConfigFileName, HostileFiles.Pipe },
+        { LocalAnalyticsAgent.RemoteConfigFileName, HostileFiles.EndlessDevice },
+        { LocalAnalyticsAgent.RemoteConfigFileName, HostileFiles.Huge },
+        { LocalAnalyticsAgent.SegmentationFileName, HostileFiles.Pipe },
+        { LocalAnalyticsAgent.SegmentationFileName, HostileFiles.EndlessDevice },
+        { LocalAnalyticsAgent.SegmentationFileName, HostileFiles.Huge },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileServedFiles))]
+    public void Fetches_OfAFileThatIsNoSmallFile_FailWithOneWarning_AndReadNothing(string fileName, string what)
+    {
+        using var run = _run.Scope();
+        HostileFiles.Make(what, Path.Combine(_folder, fileName));
+        var agent = StartedAgent();
+        agent.RegisterConfigListener(new FlurryStart.MyConfigListener());
+
+        HostileFiles.WithoutWaiting(_run, () =>
+        {
+            agent.FetchConfig();
+            agent.FetchSegmentation();
+            return 0;
+        });
+
+        var warning = Assert.Single(_lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(fileName, warning.Text);
+        Assert.Null(agent.CachedSegmentationData);
+        Assert.Contains("Get Config Welcome message: Welcome!", Lines);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class CameraSettingTests
     private static readonly Vec3 SceneRotation = new(20f, 0f, 0f);
 
     [Fact]
-    public void FirstStart_SavesTheSceneValues_AndTheSlidersStartAtThem_RelabellingOnlyThoseThatMoved()
+    public void FirstStart_SavesTheSceneValues_AndTheSlidersStartAtThem_EachLabelledInOneForm()
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation);
         using var run = scene.Harness.Engine.Scope();
@@ -17,8 +17,8 @@ public sealed class CameraSettingTests
         Assert.Equal((SceneOffset, new Vec3(20f, 0f, 7f)), scene.SavedOnDisk());
         Assert.Equal(new[] { 0f, 3f, -6f, 20f, 0f }, scene.SliderValues);
         Assert.Equal(new[] { "Pos X", "Pos Y", "Pos Z", "Rot X", "Rot Y" }, scene.Binders.Select(b => b.nameText!.Text));
-        // A slider already at its start value keeps the first form; one that moved shows the second.
-        Assert.Equal(new[] { "0.0", "03.00", "-06.00", "20.00", "0.0" }, scene.ValueLabels);
+        // Moved or not, every value reads in the one form.
+        Assert.Equal(new[] { "00.00", "03.00", "-06.00", "20.00", "00.00" }, scene.ValueLabels);
         Assert.Equal(SceneOffset, scene.View.PosOffset);
         Assert.Equal(new Vec3(20f, 0f, 7f), scene.View.LookOffset);
         Assert.Equal((SceneOffset, SceneRotation), (scene.Panel.resetOffset, scene.Panel.resetRotation));
@@ -44,7 +44,7 @@ public sealed class CameraSettingTests
     }
 
     [Fact]
-    public void RotY_MovedTo15_TurnsTheViewAndSavesTheWholeRotation()
+    public void RotY_MovedTo15_TurnsTheView_AndTheWholeRotationIsSavedWhenThePanelCloses()
     {
         using var scene = new TuningPanelScene(SceneOffset, SceneRotation);
         using var run = scene.Harness.Engine.Scope();
@@ -53,6 +53,9 @@ public sealed class CameraSettingTests
 
         Assert.Equal(new Vec3(20f, 15f, 7f), scene.View.LookOffset);
         Assert.Equal("15.00", scene.Binders[4].valueText!.Text);
+        // The change is complete when the panel closes (or a drag ends): the file takes it then, not at each value.
+        Assert.Equal((SceneOffset, new Vec3(20f, 0f, 7f)), scene.SavedOnDisk());
+        scene.Panel.Setting(false, "Camera");
         Assert.Equal((SceneOffset, new Vec3(20f, 15f, 7f)), scene.SavedOnDisk());
     }
 

@@ -40,8 +40,9 @@ public sealed class SliderBinderTests
     }
 
     [Theory]
-    // The slider already stands at the start value: nothing reported, the first label form.
-    [InlineData(3f, 3f, 0f, 10f, "3.0", new float[0])]
+    // The slider already stands at the start value: nothing reported, and the label in the same form as any other.
+    [InlineData(3f, 3f, 0f, 10f, "03.00", new float[0])]
+    [InlineData(0f, 0f, -6f, 6f, "00.00", new float[0])]
     // A different start value is reported once and relabelled, however the new range first moves the slider.
     [InlineData(0f, 3f, 1f, 5f, "03.00", new[] { 3f })]
     [InlineData(0f, 1f, 1f, 5f, "01.00", new[] { 1f })]
@@ -77,9 +78,9 @@ public sealed class SliderBinderTests
     }
 
     [Theory]
-    [InlineData("en-GB", "3.0", "05.50", "-03.25")]
-    [InlineData("de-DE", "3,0", "05,50", "-03,25")]
-    [InlineData("fr-FR", "3,0", "05,50", "-03,25")]
+    [InlineData("en-GB", "03.00", "05.50", "-03.25")]
+    [InlineData("de-DE", "03,00", "05,50", "-03,25")]
+    [InlineData("fr-FR", "03,00", "05,50", "-03,25")]
     public void Labels_UseThePlayersDecimalSeparator(string culture, string first, string changed, string negative)
     {
         var was = CultureInfo.CurrentCulture;

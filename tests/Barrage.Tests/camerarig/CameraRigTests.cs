@@ -9,42 +9,19 @@ using Barrage.Platform;
 using Barrage.Screens;
 using Barrage.Startup;
 using Barrage.Storage;
+using Barrage.Tests.EndToEnd;
 
 namespace Barrage.Tests.CameraRig;
 
 /// <summary>The game's camera rig in the real game scene: what it shows while the player aims and the crowd flies, in any window, its views by player state, and the tuned view.</summary>
 public class CameraRigTests
 {
-    private static readonly (int Width, int Height)[] Windows = { (540, 960), (1280, 720) };
-
-    public static TheoryData<int, int, int> LevelsInWindows()
-    {
-        var data = new TheoryData<int, int, int>();
-        int count = LevelFiles.ReadAll(LevelFiles.DefaultFolder).Count;
-        for (int level = 1; level <= count; level++)
-        {
-            foreach (var (w, h) in Windows)
-            {
-                data.Add(level, w, h);
-            }
-        }
-        return data;
-    }
+    public static TheoryData<int, int, int> LevelsInWindows() => ShippedLevels.LevelsInWindows();
 
     /// <summary>The shipped game in a window of the given size, from a saved level number, its first frames run.</summary>
     private static GameHarness Game(int level, int width = 540, int height = 960)
     {
-        var game = new GameHarness(loadGame: false);
-        game.Engine.SeedRandom(level);
-        game.Engine.Screen.Width = width;
-        game.Engine.Screen.Height = height;
-        game.Register();
-        game.Engine.Run(() =>
-        {
-            SaveLoad.Save(SaveKeys._level, level);
-            SaveLoad.SaveProgress();
-        });
-        game.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
+        var game = ShippedLevels.StartAt(level, seed: level, width, height);
         game.Run(2);
         return game;
     }
@@ -250,22 +227,22 @@ public class CameraRigTests
 
     [Theory]
     [InlineData(540, 960, 0f)]
-    [InlineData(960, 960, 5.35f)]
-    [InlineData(1280, 720, 22f)]
-    [InlineData(2560, 1080, 22f)]
-    public void WideWindow_LowersTheView_NoLowerThanThirtyDegrees(int width, int height, float degrees)
+    [InlineData(960, 960, 7.30f)]
+    [InlineData(1280, 720, 30f)]
+    [InlineData(2560, 1080, 30f)]
+    public void WideWindow_LowersTheView_NoLowerThanTwentyTwoDegrees(int width, int height, float degrees)
     {
         using var game = Game(level: 1, width, height);
         using var run = game.Engine.Scope();
         var tilt = Scenes.Find<AspectTilt>()!;
         Assert.Equal(degrees, tilt.Goal, 0.05f);
-        // Behind the menu the rig looks down 38 degrees: lowered by 8 at most.
-        AssertTilt(MathF.Min(degrees, 8f));
+        // Behind the menu the rig looks down 38 degrees: lowered by 16 at most.
+        AssertTilt(MathF.Min(degrees, 16f));
 
         new ScreenFinger(game.Host).PressPlay();
         game.Host.RunSeconds(3f);
 
-        // Aiming it looks down 52 degrees, and the window's whole tilt fits above 30.
+        // Aiming it looks down 52 degrees, and the window's whole tilt fits above 22.
         AssertTilt(degrees);
         float pitch = MathF.Asin(-MainCamera.Transform.Forward.y) * 180f / MathF.PI;
         Assert.Equal(CameraViews.AimRotation.x - degrees, pitch, 0.5f);

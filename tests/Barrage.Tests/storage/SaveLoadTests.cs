@@ -231,15 +231,15 @@ public sealed class SaveLoadTests : IDisposable
         using var run = _save.Scope();
         // Under a name whose kind the load cannot know, a well-formed value of another type passes the load and is
         // caught when it is fetched.
-        _save.WriteSave(SaveFolder.FileWith(SaveFolder.Digest, ("Level", "{\"Value\":[7]}"), ("Camera_defaultOffset", "{\"Value\":[1.5]}")));
-        var offset = new SaveKeys.Keys<Vec3>("Camera_defaultOffset", new Vec3(4, 5, 6));
+        _save.WriteSave(SaveFolder.FileWith(SaveFolder.Digest, ("Level", "{\"Value\":[7]}"), ("Other", "{\"Value\":[1.5]}")));
+        var offset = new SaveKeys.Keys<Vec3>("Other", new Vec3(4, 5, 6));
 
         AssertSameBits(new Vec3(4, 5, 6), SaveLoad.Fetch(offset));
-        Assert.Equal(0, SaveLoad.Fetch(new SaveKeys.Keys<int>("Camera_defaultOffset", 0)));
+        Assert.Equal(0, SaveLoad.Fetch(new SaveKeys.Keys<int>("Other", 0)));
 
         Assert.Equal(7, SaveLoad.Fetch(SaveKeys._level));
         Assert.DoesNotContain((LogLevel.Info, SaveFolder.TamperingLine), _save.Lines);
-        Assert.Contains(_save.LinesAt(LogLevel.Error), line => line.Contains("\"Camera_defaultOffset\""));
+        Assert.Contains(_save.LinesAt(LogLevel.Error), line => line.Contains("\"Other\""));
     }
 
     private static void AssertSameBits(Vec3 expected, Vec3 actual)

@@ -23,30 +23,28 @@ public sealed class AnalyticsSettings
     /// <summary>
     /// Reads the setting file at <paramref name="path"/>. No file means analytics on with the built-in key. A
     /// file that cannot be read, or that holds a wrong value, is reported and leaves analytics off for this
-    /// launch: it may well have been written to switch analytics off.
+    /// launch: it may well have been written to switch analytics off. Something that is no file at all (a pipe,
+    /// a device) or one too large to be a setting is not read, and says so in a warning.
     /// </summary>
     public static AnalyticsSettings Read(string path)
     {
-        if (!File.Exists(path))
-        {
-            return new AnalyticsSettings();
-        }
+        AnalyticsSettings? read = null;
         string? problem;
-        AnalyticsSettings? read;
-        try
+        bool notAFile;
+        using (var document = JsonFile.Read(path, out problem, out notAFile))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            read = FromJson(doc.RootElement, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            read = null;
-            problem = e is JsonException json ? $"it is not valid JSON {JsonText.Describe(json)}" : e.Message;
+            if (document == null && problem == null)
+            {
+                return new AnalyticsSettings();
+            }
+            if (document != null)
+            {
+                read = FromJson(document.RootElement, out problem);
+            }
         }
         if (read == null)
         {
-            Log.Error($"Cannot use the analytics setting {path}: {problem}; analytics stays off until it is mended");
+            Log.Write(notAFile ? LogLevel.Warning : LogLevel.Error, $"Cannot use the analytics setting {path}: {problem}; analytics stays off until it is mended");
             return new AnalyticsSettings { SwitchedOff = true };
         }
         return read;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 
 namespace Barrage.Platform;
@@ -43,6 +42,12 @@ public sealed class LocalAnalyticsAgent : IAnalyticsAgent
     public string ReleaseVersion => "1.0.0-local";
 
     public string RecordPath => Path.Combine(_folder, RecordFileName);
+
+    /// <summary>Where the part of the record before the last fresh start is kept.</summary>
+    public string OldRecordPath => RecordPath + ".1";
+
+    /// <summary>The size past which the record starts afresh; the log's own limit unless a test sets another.</summary>
+    public long MaxRecordBytes { get; init; } = RunLog.DefaultMaxFileBytes;
 
     public IReadOnlyDictionary<string, string>? CachedSegmentationData => _segmentation;
 
@@ -260,10 +265,21 @@ public sealed class LocalAnalyticsAgent : IAnalyticsAgent
             fields?.Invoke(w);
             w.WriteEndObject();
         }
+        return Append(_line.WrittenSpan);
+    }
+
+    private bool Append(ReadOnlySpan<byte> line)
+    {
         try
         {
+            if (BoundedFile.NotAFile(RecordPath) is { } notAFile)
+            {
+                // A pipe opened for writing waits for a reader: the game would stand still.
+                throw new IOException("it " + notAFile);
+            }
+            RotateWhenFull(line.Length + 1);
             using var file = new FileStream(RecordPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(_line.WrittenSpan);
+            file.Write(line);
             file.WriteByte((byte)'\n');
             return true;
         }
@@ -278,6 +294,28 @@ public sealed class LocalAnalyticsAgent : IAnalyticsAgent
         }
     }
 
+    /// <summary>
+    /// Past its limit the record starts afresh, keeping the part before as one old file beside it, as the log
+    /// does: a player who never clears the folder keeps at most two limits' worth.
+    /// </summary>
+    private void RotateWhenFull(long incoming)
+    {
+        var info = new FileInfo(RecordPath);
+        if (!info.Exists || info.Length == 0 || info.Length + incoming <= MaxRecordBytes)
+        {
+            return;
+        }
+        try
+        {
+            File.Move(RecordPath, OldRecordPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file is in the way: the record goes on growing rather than losing the line.
+            Log.Warning($"Cannot start the analytics record {RecordPath} afresh: {e.Message}");
+        }
+    }
+
     private void Trace(AgentLogLevel level, string text)
     {
         if (_logging && level >= _logLevel)
@@ -288,46 +326,39 @@ public sealed class LocalAnalyticsAgent : IAnalyticsAgent
 
     /// <summary>
     /// A file of the folder holding one JSON object of texts; null when there is no such file. A file that does
-    /// not fit gives null and <paramref name="problem"/>, naming the file and what is wrong.
+    /// not fit (no regular file, larger than <see cref="JsonFile.MaxBytes"/>, not such an object) gives null and
+    /// <paramref name="problem"/>, naming the file and what is wrong.
     /// </summary>
     private Dictionary<string, string>? ReadTextObject(string fileName, out string? problem)
     {
-        problem = null;
-        string path = Path.Combine(_folder, fileName);
-        if (!File.Exists(path))
+        using var doc = JsonFile.Read(Path.Combine(_folder, fileName), out string? unusable);
+        if (doc == null)
         {
+            problem = unusable == null ? null : $"{fileName} cannot be read: {unusable}";
             return null;
         }
-        try
+        problem = null;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            problem = $"{fileName} must hold one object of texts, such as {{ \"welcome_message\": \"Hello\" }}";
+            return null;
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (!JsonText.TryGetName(p, out string name))
             {
-                problem = $"{fileName} must hold one object of texts, such as {{ \"welcome_message\": \"Hello\" }}";
+                problem = $"{fileName}: a name is not valid text";
                 return null;
             }
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Value.ValueKind != JsonValueKind.String || !JsonText.TryGetString(p.Value, out string text))
             {
-                if (!JsonText.TryGetName(p, out string name))
-                {
-                    problem = $"{fileName}: a name is not valid text";
-                    return null;
-                }
-                if (p.Value.ValueKind != JsonValueKind.String || !JsonText.TryGetString(p.Value, out string text))
-                {
-                    problem = $"{fileName}: \"{name}\" must be a text";
-                    return null;
-                }
-                values[name] = text;
+                problem = $"{fileName}: \"{name}\" must be a text";
+                return null;
             }
-            return values;
+            values[name] = text;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            problem = $"{fileName} cannot be read: {(e is JsonException json ? "it is not valid JSON " + JsonText.Describe(json) : e.Message)}";
-            return null;
-        }
+        return values;
     }
 
     private static bool SameEntries(Dictionary<string, string> a, Dictionary<string, string> b) =>

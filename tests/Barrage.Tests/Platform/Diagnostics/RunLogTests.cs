@@ -106,6 +106,45 @@ public sealed class RunLogTests : IDisposable
     }
 
     [Fact]
+    public void ErrorCount_CountsEveryErrorLine_RepeatsAndTheLogsOwnTrouble_Included()
+    {
+        using var run = _run.Scope();
+        _run.Log.OpenStream = (_, _) => new FullDiskStream(room: 100);
+        _run.Log.OpenFile(LogPath);
+        Log.Warning("a warning");
+        Assert.Equal(0, _run.Log.ErrorCount);
+        Assert.Null(_run.Log.FirstError);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Log.Error("Cannot write the save file: No space left on device");
+        }
+
+        // Three of the game's, and the log's own line about its file.
+        Assert.Equal(4, _run.Log.ErrorCount);
+        Assert.Equal("Cannot write the save file: No space left on device", _run.Log.FirstError);
+    }
+
+    [Fact]
+    public void APipeInTheLogFilesPlace_IsNotOpened_AndTheLogGoesOnWithoutAFile()
+    {
+        using var run = _run.Scope();
+        Directory.CreateDirectory(_folder);
+        Files.HostileFiles.Make(Files.HostileFiles.Pipe, LogPath);
+
+        Files.HostileFiles.WithoutWaiting(() =>
+        {
+            _run.Log.OpenFile(LogPath);
+            return 0;
+        });
+        Log.Info("the game goes on");
+
+        Assert.Null(_run.Log.FilePath);
+        Assert.Single(_heard, l => l.Level == LogLevel.Error && l.Text.Contains("is not a regular file"));
+        Assert.Contains(_heard, l => l.Text == "the game goes on");
+    }
+
+    [Fact]
     public void TheFile_StartsAfreshAtItsLimit_KeepingOneOldFile()
     {
         using var run = _run.Scope();

@@ -76,6 +76,8 @@ public sealed class HapticsTests : IDisposable
         { "muted not true or false", "{\"muted\": 1}" },
         { "muted a text", "{\"muted\": \"yes\"}" },
         { "a name the decoder refuses", "{\"\\uD800\": true, \"muted\": true}" },
+        // Which of the two was meant cannot be known.
+        { "muted twice", "{\"muted\": true, \"muted\": false}" },
     };
 
     [Theory]
@@ -92,6 +94,18 @@ public sealed class HapticsTests : IDisposable
 
         Assert.False(Haptics.Muted, shape);
         Assert.Contains(_log, l => l.Contains(path) && l.Contains("using"));
+    }
+
+    [Fact]
+    public void SettingWithBytesThatAreNotUtf8_LeavesVibrationOn_WithAWarningNamingTheFile()
+    {
+        using var run = _run.Scope();
+        string path = Path.Combine(_folder, Haptics.FileName);
+        File.WriteAllBytes(path, [.. "{\"mut"u8, 0xFF, .. "ed\": true}"u8]);
+        Haptics.Reset();
+
+        Assert.False(Haptics.Muted);
+        Assert.Single(_log, l => l.Contains(path) && l.Contains("bytes that are not UTF-8 text"));
     }
 
     [Theory]

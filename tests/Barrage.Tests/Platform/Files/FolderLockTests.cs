@@ -1,0 +1,40 @@
+using Barrage.Platform;
+
+namespace Barrage.Tests.Platform.Files;
+
+public sealed class FolderLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "barrage-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void TryTake_RefusesASecondHolder_UntilTheFirstLetsGo()
+    {
+        using (var first = FolderLock.TryTake(_folder, out bool firstHeldElsewhere, out string? firstProblem))
+        {
+            Assert.NotNull(first);
+            Assert.False(firstHeldElsewhere);
+            Assert.Null(firstProblem);
+
+            Assert.Null(FolderLock.TryTake(_folder, out bool heldElsewhere, out string? problem));
+            Assert.True(heldElsewhere);
+            Assert.Null(problem);
+        }
+
+        using var again = FolderLock.TryTake(_folder, out bool laterHeldElsewhere, out _);
+        Assert.NotNull(again);
+        Assert.False(laterHeldElsewhere);
+        Assert.True(File.Exists(Path.Combine(_folder, FolderLock.FileName)));
+    }
+
+    [Fact]
+    public void TryTake_SaysWhatTheFileSystemDid_WhenTheLockFileCannotBeMade()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, FolderLock.FileName));
+
+        Assert.Null(FolderLock.TryTake(_folder, out bool heldElsewhere, out string? problem));
+        Assert.False(heldElsewhere);
+        Assert.NotNull(problem);
+    }
+}
