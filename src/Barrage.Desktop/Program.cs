@@ -50,6 +50,10 @@ if (wavError != null)
     return ExitCode.CannotStart;
 }
 
+if (options.Margins)
+{
+    return MarginsHost.Run(levels, options);
+}
 if (options.Autoplay)
 {
     return AutoplayHost.Run(levels, options, claim, recording);
