@@ -6,7 +6,8 @@
 #   - a 20 MB file in the place of each;
 #   - save files with a member named twice, with bytes that are not UTF-8, with camera numbers out of range or
 #     not numbers at all (unquoted NaN, Infinity, +7, 07, .5, 0x10, 1e);
-#   - a full disk (a 256 KB tmpfs, filled while the bot plays; needs root), and the same disk freed again;
+#   - a full disk (a 256 KB tmpfs, filled once the bot has won level 2; needs root), and the same disk freed again
+#     once it has won level 7;
 #   - two launches on one data folder, and a launch after the first was killed with SIGKILL;
 #   - the temporary folders of --level and --autoplay, and the analytics record past its limit;
 #   - a named pipe, a link to /dev/zero and a 20 MB file given as --level, and put among the levels of a copy of
@@ -199,17 +200,22 @@ done
 if [ "$(id -u)" -ne 0 ]; then
     report "full disk" broken "skipped: mounting a tmpfs needs root"
 else
-    # full_disk FREE_AFTER: the bot plays 12 levels on a 256 KB tmpfs filled 2.5 s in; with FREE_AFTER the filler
-    # goes again that many seconds later.
+    # won_at_least N: waits until the bot has won N levels (its line per level), or has ended.
+    won_at_least() {
+        while kill -0 "$bot" 2> /dev/null && [ "$(grep -c ': won' "$work/bot.txt")" -lt "$1" ]; do sleep 0.01; done
+    }
+    # full_disk FREE_AFTER: the bot plays 12 levels on a 256 KB tmpfs that fills up once it has won level 2; with
+    # FREE_AFTER the filler goes again once it has won that many. (Counted in levels, not seconds: the bot plays
+    # the twelve in a few seconds.)
     full_disk() {
         mkdir -p "$disk"
         mount -t tmpfs -o size=256k tmpfs "$disk"
         timeout -k 5 600 "$game" --headless --autoplay --levels 12 --data-dir "$disk" > "$work/bot.txt" 2>&1 &
-        local bot=$!
-        sleep 2.5
+        bot=$!
+        won_at_least 2
         dd if=/dev/zero of="$disk/filler" bs=4k 2> /dev/null
         if [ "$1" != never ]; then
-            sleep "$1"
+            won_at_least "$1"
             rm -f "$disk/filler"
         fi
         wait $bot
@@ -226,11 +232,11 @@ else
     else
         report "full disk, never freed" broken "exit $rc, save at level $saved"
     fi
-    full_disk 4
+    full_disk 7
     if [ "$saved" = 13 ] && [ "$won" = 12 ]; then
-        report "full disk, freed 4 s later" ok "12 levels won, save at level 13: the writes that failed were made good; exit $rc"
+        report "full disk, freed after level 7" ok "12 levels won, save at level 13: the writes that failed were made good; exit $rc"
     else
-        report "full disk, freed 4 s later" broken "$won levels won, save at level $saved, exit $rc"
+        report "full disk, freed after level 7" broken "$won levels won, save at level $saved, exit $rc"
     fi
 fi
 
