@@ -6,9 +6,15 @@
 #   - a 20 MB file in the place of each;
 #   - save files with a member named twice, with bytes that are not UTF-8, with camera numbers out of range or
 #     not numbers at all (unquoted NaN, Infinity, +7, 07, .5, 0x10, 1e);
-#   - a full disk (a 256 KB tmpfs, filled while the bot plays; needs root), and the same disk freed again;
+#   - a full disk (a 256 KB tmpfs, filled once the bot has won level 2; needs root), and the same disk freed again
+#     once it has won level 7;
 #   - two launches on one data folder, and a launch after the first was killed with SIGKILL;
-#   - the temporary folders of --level and --autoplay, and the analytics record past its limit.
+#   - the temporary folders of --level and --autoplay, and the analytics record past its limit;
+#   - a named pipe, a link to /dev/zero and a 20 MB file given as --level, and put among the levels of a copy of
+#     the game (it reads the levels beside itself);
+#   - a window that does not open (an OpenGL context refused under xvfb-run; needs xvfb-run): with --level, the
+#     bot and --data-dir, the game starts itself afresh for each try and must leave no temporary folder and not
+#     find its own folder locked.
 # Prints one line per case and a summary; exits 1 when a case did not hold.
 #
 #   bash bench/hostile-files.sh
@@ -108,6 +114,39 @@ for kind in FIFO "link to /dev/zero" "20 MB file"; do
     done
 done
 
+# --- level files that are not files --------------------------------------------------------------------------------
+# The game stops before it starts, with one line naming the file (exit 2); the level reader's limit is 1 MB.
+declare -A level_says=(
+    [FIFO]="is not a regular file (a named pipe"
+    ["link to /dev/zero"]="is not a regular file: it reads on past the 0 bytes it states"
+    ["20 MB file"]="is 20000008 bytes long; a level file may be at most 1048576"
+)
+# level_case NAME FILE-NAME KIND: checks the run just made (play) against what it must say about FILE-NAME.
+level_case() {
+    local lines=$(grep -c . <<< "$console")
+    if [ $rc -eq 2 ] && [ "$lines" = 1 ] && grep -qF "a level file is wrong: $2: (file): ${level_says[$3]}" <<< "$console"; then
+        report "$1" ok "exit 2 in ${secs} s, one line: \"...$2: (file): ${level_says[$3]}...\""
+    else
+        report "$1" broken "exit $rc in ${secs} s (124: killed, hung), $lines line(s)"
+    fi
+}
+copy="$work/game"
+cp -r "$(dirname "$game")" "$copy"
+for kind in FIFO "link to /dev/zero" "20 MB file"; do
+    dir=$(fresh "level-${kind//[ \/]/-}")
+    make "$kind" "$work/my-level.json"
+    play "$dir" 60 --level "$work/my-level.json" --frames 30
+    level_case "$kind as --level" my-level.json "$kind"
+    rm -f "$work/my-level.json"
+    make "$kind" "$copy/levels/05b-hostile.json"
+    game_was=$game
+    game="$copy/$(basename "$game")"
+    play "$dir" 60 --frames 30
+    game=$game_was
+    level_case "$kind among the levels" 05b-hostile.json "$kind"
+    rm -f "$copy/levels/05b-hostile.json"
+done
+
 # --- save files that must be set aside whole, with a copy -----------------------------------------------------------
 # set_aside NAME BYTES-FILE REASON: the save is set aside as SaveData.json.corrupt.1, byte for byte, and the log says why.
 set_aside() {
@@ -161,17 +200,22 @@ done
 if [ "$(id -u)" -ne 0 ]; then
     report "full disk" broken "skipped: mounting a tmpfs needs root"
 else
-    # full_disk FREE_AFTER: the bot plays 12 levels on a 256 KB tmpfs filled 2.5 s in; with FREE_AFTER the filler
-    # goes again that many seconds later.
+    # won_at_least N: waits until the bot has won N levels (its line per level), or has ended.
+    won_at_least() {
+        while kill -0 "$bot" 2> /dev/null && [ "$(grep -c ': won' "$work/bot.txt")" -lt "$1" ]; do sleep 0.01; done
+    }
+    # full_disk FREE_AFTER: the bot plays 12 levels on a 256 KB tmpfs that fills up once it has won level 2; with
+    # FREE_AFTER the filler goes again once it has won that many. (Counted in levels, not seconds: the bot plays
+    # the twelve in a few seconds.)
     full_disk() {
         mkdir -p "$disk"
         mount -t tmpfs -o size=256k tmpfs "$disk"
         timeout -k 5 600 "$game" --headless --autoplay --levels 12 --data-dir "$disk" > "$work/bot.txt" 2>&1 &
-        local bot=$!
-        sleep 2.5
+        bot=$!
+        won_at_least 2
         dd if=/dev/zero of="$disk/filler" bs=4k 2> /dev/null
         if [ "$1" != never ]; then
-            sleep "$1"
+            won_at_least "$1"
             rm -f "$disk/filler"
         fi
         wait $bot
@@ -188,11 +232,11 @@ else
     else
         report "full disk, never freed" broken "exit $rc, save at level $saved"
     fi
-    full_disk 4
+    full_disk 7
     if [ "$saved" = 13 ] && [ "$won" = 12 ]; then
-        report "full disk, freed 4 s later" ok "12 levels won, save at level 13: the writes that failed were made good; exit $rc"
+        report "full disk, freed after level 7" ok "12 levels won, save at level 13: the writes that failed were made good; exit $rc"
     else
-        report "full disk, freed 4 s later" broken "$won levels won, save at level $saved, exit $rc"
+        report "full disk, freed after level 7" broken "$won levels won, save at level $saved, exit $rc"
     fi
 fi
 
@@ -236,6 +280,36 @@ if [ -f "$dir/analytics.jsonl.1" ] && [ "$(stat -c %s "$dir/analytics.jsonl.1")"
     report "analytics record past 1 MB" ok "the $old bytes kept as analytics.jsonl.1, a fresh record of $(stat -c %s "$dir/analytics.jsonl") bytes"
 else
     report "analytics record past 1 MB" broken "exit $rc"
+fi
+
+# --- a window that does not open ------------------------------------------------------------------------------------
+# Mesa offers no OpenGL 3.3 context when told to be 2.1: the window library fails inside the window's opening, and
+# the game starts itself afresh in place twice, then gives up in one line (exit 2). Each start claims its data
+# folder: a temporary one must be gone at the end, and a given one must not be found locked by the start after.
+if ! command -v xvfb-run > /dev/null; then
+    report "window that does not open" broken "skipped: needs xvfb-run"
+else
+    mkdir -p "$work/tmp-window"
+    # window ARGS...: three tries in a virtual screen whose OpenGL refuses the context; sets rc, console, left.
+    window() {
+        console=$(TMPDIR="$work/tmp-window" MESA_GL_VERSION_OVERRIDE=2.1 timeout -k 5 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$game" "$@" 2>&1)
+        rc=$?
+        left=$(ls -d "$work/tmp-window"/barrage-* 2> /dev/null | wc -l)
+    }
+    for launch in "--level" "--autoplay" "--data-dir"; do
+        case $launch in
+            --level) window --level src/Barrage/levels/01-first-flight.json --frames 30 ;;
+            --autoplay) window --autoplay --levels 1 ;;
+            --data-dir) window --data-dir "$(fresh window-data-dir)" --frames 30 ;;
+        esac
+        lines=$(grep -c . <<< "$console")
+        if [ $rc -eq 2 ] && [ "$lines" = 1 ] && grep -q "cannot open a window: .*, 3 times" <<< "$console" && [ "$left" -eq 0 ]; then
+            report "window that does not open, $launch" ok "3 tries, exit 2, one line; no temporary folder left, no try found its folder locked"
+        else
+            report "window that does not open, $launch" broken "exit $rc, $lines line(s): \"$(head -1 <<< "$console" | cut -c1-80)\"; $left temporary folder(s) left"
+        fi
+        rm -rf "$work/tmp-window"/barrage-*
+    done
 fi
 
 echo "hostile files: $held of $cases cases held"

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Barrage.LevelFile;
 using Barrage.Platform;
@@ -11,7 +10,7 @@ namespace Barrage.Autoplay;
 /// Plays every given level once (or levels 1 to N), in order, with the bot on the headless host, in one run
 /// from a data folder of its own, through the game's screens as a player would: Play on the main menu, then
 /// after each level the end panel's control (Next, or Retry). It reports a line per level (its shots, the fighters
-/// left, the game time and, when asked, its margin) with the controls pressed for it, and the total.
+/// left, the game time) with the controls pressed for it, and the total.
 /// </summary>
 public static class AutoplayRun
 {
@@ -21,15 +20,13 @@ public static class AutoplayRun
     /// is <paramref name="dataFolder"/>; <paramref name="prepare"/> sets up the host first (its screen size, log
     /// file and switches, what it does after each frame). With <paramref name="failFirst"/> the bot first throws
     /// level 1 away, every shot into the abyss, presses Retry, and then plays it to win. In the first level it
-    /// plays it opens the settings and closes them again. The bot plays through <paramref name="input"/>; with
-    /// <paramref name="margins"/> each won level's margin is measured (see <see cref="SwingMargin"/>), and
-    /// <paramref name="marginTimed"/> hears how long each measurement took (it is not play: the host times play apart);
+    /// plays it opens the settings and closes them again. The bot plays through <paramref name="input"/>;
     /// <paramref name="trace"/> hears a line per shot, and <paramref name="moment"/> the bots' moments (see
-    /// <see cref="AutoplayBot.Moment"/>).
+    /// <see cref="AutoplayBot.Moment"/>). It only plays: a level's margin is measured apart (see <see cref="MarginRun"/>).
     /// </summary>
     public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder,
         Action<HeadlessHost>? prepare = null, int? count = null, bool failFirst = false, BotInput input = BotInput.Touch,
-        bool margins = false, Action<string>? trace = null, Action<string>? moment = null, Action<TimeSpan>? marginTimed = null)
+        Action<string>? trace = null, Action<string>? moment = null)
     {
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
@@ -40,7 +37,6 @@ public static class AutoplayRun
         BarrageGame.Register(host.Engine, levels);
         host.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         var finger = new ScreenFinger(host) { Pressed = pressed.Add };
-        var screen = (host.Engine.Screen.Width, host.Engine.Screen.Height);
         bool first = true;
         for (int i = 0; i < (count ?? levels.Count) && !host.Engine.Window.QuitRequested; i++)
         {
@@ -56,16 +52,13 @@ public static class AutoplayRun
                 var thrown = new AutoplayBot(host, input) { ChooseYaw = _ => AutoplayBot.AbyssYaw, VisitSettings = first, Pressed = pressed.Add, Moment = moment }.Play();
                 first = false;
                 finger.PressEndControl();
-                Report(output, Line(thrown, name, "lost on purpose", null), pressed);
+                Report(output, Line(thrown, name, "lost on purpose"), pressed);
             }
             var outcome = new AutoplayBot(host, input) { VisitSettings = first, Pressed = pressed.Add, Trace = trace, Moment = moment }.Play();
             first = false;
             outcomes.Add(outcome);
             finger.PressEndControl();
-            long measuring = Stopwatch.GetTimestamp();
-            var margin = margins && outcome.Won ? SwingMargin.Measure(levels, i + 1, screen, input) : null;
-            marginTimed?.Invoke(Stopwatch.GetElapsedTime(measuring));
-            Report(output, Line(outcome, name, outcome.Won ? "won" : "lost", margin), pressed);
+            Report(output, Line(outcome, name, outcome.Won ? "won" : "lost"), pressed);
         }
         output.WriteLine($"autoplay: {outcomes.Count(o => o.Won)} of {outcomes.Count} levels won");
         return outcomes;
@@ -79,17 +72,9 @@ public static class AutoplayRun
         pressed.Clear();
     }
 
-    /// <summary>One level's report: "level 3 (Side Step): won, 2 shots, 11 fighters left, 14.3 s of game time, margin ...".</summary>
-    public static string Line(LevelOutcome outcome, string name, string result, LevelMargin? margin) => string.Create(CultureInfo.InvariantCulture,
-        $"level {outcome.LevelNumber} ({name}): {result}, {outcome.Shots} shots, {outcome.FightersLeft} fighters left, {outcome.GameSeconds:0.0} s of game time{(outcome.Reason is { } r ? $" ({r})" : "")}{Margin(margin)}");
-
-    private static string Margin(LevelMargin? margin) => margin switch
-    {
-        null => "",
-        { OwnLineWins: false } => ", margin unknown (the replay of its play did not win)",
-        { TooHard: true } => $", margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot}): too hard",
-        _ => $", margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot})",
-    };
+    /// <summary>One level's report: "level 3 (Side Step): won, 2 shots, 11 fighters left, 14.3 s of game time".</summary>
+    public static string Line(LevelOutcome outcome, string name, string result) => string.Create(CultureInfo.InvariantCulture,
+        $"level {outcome.LevelNumber} ({name}): {result}, {outcome.Shots} shots, {outcome.FightersLeft} fighters left, {outcome.GameSeconds:0.0} s of game time{(outcome.Reason is { } r ? $" ({r})" : "")}");
 
     /// <summary>
     /// Loads the game scene on level <paramref name="number"/> with the run's random numbers started from

@@ -11,4 +11,10 @@ public sealed record LevelMargin(int Wins, int Tried, int TightestShot, bool Own
     public const int TooHardBelow = 3;
 
     public bool TooHard => Wins < TooHardBelow;
+
+    /// <summary>
+    /// The count stopped once every shot had <see cref="Wins"/> winning swings (a proof that the level leaves room,
+    /// not a measure of how much): there may be more.
+    /// </summary>
+    public bool AtLeast { get; init; }
 }

@@ -38,7 +38,10 @@ public sealed record HostOptions
     /// <summary>The bot plays every shipped level once (headless only).</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>With <see cref="Autoplay"/>: how many levels the bot plays, from level 1 (past the last level file they repeat); null plays each shipped level once.</summary>
+    /// <summary>Each level's margin is measured (how many of the bot's tried swings still win it), with no window.</summary>
+    public bool Margins { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/> or <see cref="Margins"/>: how many levels the bot plays, from level 1 (past the last level file they repeat); null plays each shipped level once.</summary>
     public int? Levels { get; init; }
 
     /// <summary>Where the mix is written as a WAV file, as it is heard; null writes none.</summary>
@@ -50,7 +53,7 @@ public sealed record HostOptions
     /// <summary>Analytics is off for this launch: nothing is recorded.</summary>
     public bool NoAnalytics { get; init; }
 
-    /// <summary>The way in the bot plays through (with <c>--autoplay</c>).</summary>
+    /// <summary>The way in the bot plays through (with <c>--autoplay</c> or <c>--margins</c>).</summary>
     public BotInput Input { get; init; } = BotInput.Touch;
 
     /// <summary>One level file to play instead of the shipped levels; null plays the shipped ones.</summary>
@@ -106,15 +109,20 @@ public sealed record HostOptions
         Switch("--autoplay", new[]
         {
             "a bot plays every level once through the screens, from a fresh data",
-            "folder, prints a line per level (shots, fighters left, game time, and",
-            "how many of its tried swings still win) and the controls it pressed,",
-            "and exits 0 only if it won them all and nothing logged an error; in the",
-            "window, or with --headless",
-            "as fast as it can",
+            "folder, prints a line per level (shots, fighters left, game time) and",
+            "the controls it pressed, and exits 0 only if it won them all and nothing",
+            "logged an error; in the window, or with --headless as fast as it can",
         }, o => o with { Autoplay = true }),
-        Whole("--levels", "with --autoplay: play levels 1 to N (past the last level file they repeat)", CountOf("levels"),
+        Switch("--margins", new[]
+        {
+            "measure how much room each level leaves, with no window: the bot plays",
+            "it, then each swing it tried that landed is replayed in place of its own;",
+            "prints a line per level with how many still win at its tightest shot,",
+            "and exits 0 only if every level leaves room",
+        }, o => o with { Margins = true }),
+        Whole("--levels", "with --autoplay or --margins: levels 1 to N (past the last level file they repeat)", CountOf("levels"),
             (o, n) => o with { Levels = n }),
-        Text("--input", "touch|keys", new[] { "with --autoplay: the bot plays through touches (default) or the keys" },
+        Text("--input", "touch|keys", new[] { "with --autoplay or --margins: the bot plays through touches (default) or the keys" },
             (o, v) => o with { Input = v == "keys" ? BotInput.Keys : BotInput.Touch },
             v => v is "touch" or "keys" ? null : $"--input must be touch or keys, not '{v}'"),
         Switch("--fail-first", new[] { "with --autoplay: the bot throws level 1 away first, then presses Retry" }, o => o with { FailFirst = true }),
@@ -158,17 +166,22 @@ public sealed record HostOptions
         Switch("--help", new[] { "show this help" }, o => o with { ShowHelp = true }),
     };
 
+    /// <summary>What <c>--margins</c> leaves out: play through the screens, a window, sound.</summary>
+    private static readonly string[] MarginsApart = { "--autoplay", "--gestures", "--frames", "--screenshot", "--shots", "--audio-out", "--watch", "--stats" };
+
     /// <summary>
     /// What may not go together, in the order it is checked: the first rule the options break is the message. Each
     /// rule sees the options and the arguments as given (<c>--input touch</c> leaves the options as they were).
     /// </summary>
     private static readonly (Func<HostOptions, IReadOnlyList<string>, bool> Breaks, string Error)[] Combinations =
     {
-        ((o, args) => args.Contains("--input") && !o.Autoplay, "--input chooses how the bot plays: use it with --autoplay"),
+        ((o, args) => args.Contains("--input") && !o.Autoplay && !o.Margins, "--input chooses how the bot plays: use it with --autoplay or --margins"),
+        ((o, args) => o.Margins && MarginsApart.FirstOrDefault(args.Contains) != null,
+            "--margins measures in runs of its own, with no window or sound: it cannot be used with " + string.Join(", ", MarginsApart)),
         ((o, _) => o.Watch && o.LevelPath == null, "--watch reads a level file again when it changes: use it with --level PATH"),
         ((o, _) => o.Watch && (o.Headless || o.Autoplay),
             "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay"),
-        ((o, _) => o.Levels != null && !o.Autoplay, "--levels chooses how many levels the bot plays: use it with --autoplay"),
+        ((o, _) => o.Levels != null && !o.Autoplay && !o.Margins, "--levels chooses how many levels the bot plays: use it with --autoplay or --margins"),
         ((o, _) => o.FailFirst && !o.Autoplay, "--fail-first is how the bot starts: use it with --autoplay"),
         ((o, _) => o.Stats && o.Headless,
             "--stats measures the frames drawn in the window: it cannot be used with --headless"),

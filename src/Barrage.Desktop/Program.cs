@@ -50,15 +50,19 @@ if (wavError != null)
     return ExitCode.CannotStart;
 }
 
+if (options.Margins)
+{
+    return MarginsHost.Run(levels, options);
+}
 if (options.Autoplay)
 {
-    return AutoplayHost.Run(levels, options, recording);
+    return AutoplayHost.Run(levels, options, claim, recording);
 }
 
 var watcher = options.Watch ? new LevelWatcher(options.LevelPath!, levels[0]) : null;
 return options.Headless
     ? HeadlessRun.Run(options, StartGame, recording)
-    : WindowHost.Run(options, StartGame, BarrageGame.DeveloperKey, recording, watcher);
+    : WindowHost.Run(options, claim, StartGame, BarrageGame.DeveloperKey, recording, watcher);
 
 // The host has made the run; the log file closes when the host ends it.
 void StartGame(Engine engine)

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Barrage.Platform;
-using Xunit.Sdk;
+using Xunit.v3;
 
 [assembly: Barrage.Tests.NoRunLeftCurrent]
 
@@ -13,9 +13,9 @@ namespace Barrage.Tests;
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
 public sealed class NoRunLeftCurrentAttribute : BeforeAfterTestAttribute
 {
-    public override void Before(MethodInfo methodUnderTest) => Check(methodUnderTest, "before");
+    public override void Before(MethodInfo methodUnderTest, IXunitTest test) => Check(methodUnderTest, "before");
 
-    public override void After(MethodInfo methodUnderTest) => Check(methodUnderTest, "after");
+    public override void After(MethodInfo methodUnderTest, IXunitTest test) => Check(methodUnderTest, "after");
 
     private static void Check(MethodInfo test, string when)
     {

@@ -12,19 +12,20 @@ namespace Barrage.Desktop.Hosting;
 /// <summary>
 /// The host's <c>--autoplay</c>: the bot plays every shipped level once (levels 1 to <c>--levels</c>, when given),
 /// from a fresh data folder, through the game's screens, its sound into <c>--audio-out</c>'s file when given.
-/// With <c>--headless</c> it plays as fast as it can and measures each won level's margin; otherwise in the window,
-/// at the speed of play, with the sound on the device, and <c>--shots</c> saves each screen the first time it
-/// shows. <c>--input keys</c> has it play on the keys. With <c>--gestures</c> it tries every gesture kind on the
-/// gesture screen instead of playing levels.
+/// With <c>--headless</c> it plays as fast as it can; otherwise in the window, at the speed of play, with the sound
+/// on the device, and <c>--shots</c> saves each screen the first time it shows. <c>--input keys</c> has it play on
+/// the keys. With <c>--gestures</c> it tries every gesture kind on the gesture screen instead of playing levels. It
+/// only plays: the margins are <c>--margins</c>'s (see <see cref="MarginsHost"/>).
 /// </summary>
 internal static class AutoplayHost
 {
     /// <summary>
     /// Plays the levels with quiet logs and a line per level, in the data folder of <paramref name="options"/> (a fresh
     /// one unless <c>--data-dir</c> named one); the status is a success only when every level was won and the run
-    /// logged no error.
+    /// logged no error. <paramref name="launch"/> is what the launch holds (its data folder's claim), let go if the
+    /// window's failure ends or restarts the process.
     /// </summary>
-    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options, WavFileOutput? recording)
+    public static int Run(IReadOnlyList<LevelData> levels, HostOptions options, IDisposable launch, WavFileOutput? recording)
     {
         string folder = options.DataDirectory!;
         if (File.Exists(Path.Combine(folder, "SaveData.json")))
@@ -36,7 +37,7 @@ internal static class AutoplayHost
         {
             return options.Gestures ? PlayGestures(levels, options, recording, moment: null, show: null) : Play(levels, options, recording, moment: null, show: null);
         }
-        if (HostWindow.Open(options) is int failed)
+        if (HostWindow.Open(options, launch) is int failed)
         {
             return failed;
         }
@@ -124,7 +125,6 @@ internal static class AutoplayHost
         // sounds, building the first scene), reported apart.
         long playing = 0;
         double loadedAt = 0;
-        var measuringMargins = TimeSpan.Zero;
         IReadOnlyList<LevelOutcome> outcomes;
         try
         {
@@ -144,8 +144,7 @@ internal static class AutoplayHost
                     }
                     shown?.Invoke();
                 };
-            }, options.Levels, options.FailFirst, options.Input, margins: options.Headless, trace: options.Verbose ? Console.WriteLine : null,
-                moment: moment, marginTimed: t => measuringMargins += t);
+            }, options.Levels, options.FailFirst, options.Input, trace: options.Verbose ? Console.WriteLine : null, moment: moment);
         }
         catch (Exception e)
         {
@@ -156,11 +155,10 @@ internal static class AutoplayHost
         // How fast the bot plays: every frame it ran counts, paused ones too (the clock's unscaled time).
         long ended = Stopwatch.GetTimestamp();
         double loading = Stopwatch.GetElapsedTime(started, playing == 0 ? ended : playing).TotalSeconds;
-        // Measuring the margins replays levels in runs of their own, between the levels played: not play.
-        double wall = playing == 0 ? 0 : Stopwatch.GetElapsedTime(playing, ended).TotalSeconds - measuringMargins.TotalSeconds;
+        double wall = playing == 0 ? 0 : Stopwatch.GetElapsedTime(playing, ended).TotalSeconds;
         double played = (engine?.Clock.UnscaledTime ?? 0) - loadedAt;
         Console.WriteLine(FormattableString.Invariant(
-            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game; {measuringMargins.TotalSeconds:0.00} s more measuring margins)"));
+            $"autoplay: {played / Math.Max(wall, 1e-9):0.0} game seconds per wall second ({played:0.0} s of game time in {wall:0.00} s, after {loading:0.00} s loading the game)"));
         // One run from the first frame to the last: its clock is the length of the sound.
         recording?.Finish(engine?.Clock.Time ?? 0);
         if (LoggedErrors(engine))

@@ -13,6 +13,7 @@ internal sealed class DataFolderClaim : IDisposable
 {
     private readonly FolderLock? _lock;
     private readonly bool _temporary;
+    private bool _released;
 
     private DataFolderClaim(string folder, FolderLock? held, bool temporary)
     {
@@ -52,9 +53,17 @@ internal sealed class DataFolderClaim : IDisposable
         return new DataFolderClaim(folder, held, temporary != null);
     }
 
-    /// <summary>Lets the folder go, and removes it when it was the launch's own temporary folder.</summary>
+    /// <summary>
+    /// Lets the folder go, and removes it when it was the launch's own temporary folder. Once only: a launch lets go
+    /// before it starts itself afresh, and again on its way out when that start could not be made.
+    /// </summary>
     public void Dispose()
     {
+        if (_released)
+        {
+            return;
+        }
+        _released = true;
         _lock?.Dispose();
         if (!_temporary)
         {

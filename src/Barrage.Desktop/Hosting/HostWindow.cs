@@ -18,12 +18,14 @@ internal static class HostWindow
     /// <summary>
     /// Opens the window at 60 frames a second; on failure says why in one line and returns the exit status, else
     /// null. When the window library fails inside Raylib's window opening, this does not return: the process
-    /// starts afresh for another try, or, with no try left, says why and ends with the same status.
+    /// starts afresh for another try, or, with no try left, says why and ends with the same status. Neither way
+    /// runs the launch's own clean-up, so <paramref name="launch"/> (what the launch holds: its data folder's claim)
+    /// is let go first.
     /// </summary>
-    public static int? Open(HostOptions options)
+    public static int? Open(HostOptions options, IDisposable launch)
     {
         Try = WindowRetry.Current(Environment.GetEnvironmentVariable);
-        if (Open(() => (DisplayProbe.FindProblem(out IDisposable? held), held), () => OpenWindow(options), Console.Error) is int failed)
+        if (Open(() => (DisplayProbe.FindProblem(out IDisposable? held), held), () => OpenWindow(options, launch), Console.Error) is int failed)
         {
             return failed;
         }
@@ -68,26 +70,36 @@ internal static class HostWindow
         screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
-    private static bool OpenWindow(HostOptions options)
+    private static bool OpenWindow(HostOptions options, IDisposable launch)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RaylibLog.Watched(() => Raylib.InitWindow(options.Width, options.Height, Title), new WindowLibraryWatch(), WindowLibraryFailed);
+        RaylibLog.Watched(() => Raylib.InitWindow(options.Width, options.Height, Title), new WindowLibraryWatch(),
+            problem => LeaveAfterFailure(problem, Try, FreshProcess.CanStart, launch, Thread.Sleep,
+                next => FreshProcess.Start(WindowRetry.Variable, next.ToString(CultureInfo.InvariantCulture)), Console.Error, Environment.Exit));
         return Raylib.IsWindowReady();
     }
 
     /// <summary>
-    /// Called from inside Raylib's window opening, on the window library's failure; never returns. Raylib would go
-    /// on into OpenGL set-up with no window and crash, so the process either starts afresh or ends here.
+    /// Called from inside Raylib's window opening, on the window library's failure (try <paramref name="tried"/>);
+    /// never returns. Raylib would go on into OpenGL set-up with no window and crash, so the process either starts
+    /// afresh for the next try (<paramref name="startAfresh"/>, which returns only when it could not) or says why on
+    /// <paramref name="error"/> and ends (<paramref name="exit"/>). Neither runs this start's clean-up, so
+    /// <paramref name="launch"/> is let go first: the fresh start claims its data folder again, and must find it
+    /// free and no temporary folder of this start's left behind.
     /// </summary>
-    private static void WindowLibraryFailed(string problem)
+    internal static void LeaveAfterFailure(string problem, int tried, bool canStartAfresh, IDisposable launch, Action<TimeSpan> wait,
+        Action<int> startAfresh, TextWriter error, Action<int> exit)
     {
-        if (WindowRetry.Next(Try, FreshProcess.CanStart) is int next)
+        if (WindowRetry.Next(tried, canStartAfresh) is int next)
         {
-            // A display that was resetting itself takes a moment to take connections again.
-            Thread.Sleep(WindowRetry.Pause * Try);
-            FreshProcess.Start(WindowRetry.Variable, next.ToString(CultureInfo.InvariantCulture));
+            // A display that was resetting itself takes a moment to take connections again. The folder is held
+            // meanwhile, so that no other launch takes it from under the fresh start.
+            wait(WindowRetry.Pause * tried);
+            launch.Dispose();
+            startAfresh(next);
         }
-        Console.Error.WriteLine(DisplayProbe.Message(WindowRetry.GiveUp(problem, Try)));
-        Environment.Exit(ExitCode.CannotStart);
+        launch.Dispose();
+        error.WriteLine(DisplayProbe.Message(WindowRetry.GiveUp(problem, tried)));
+        exit(ExitCode.CannotStart);
     }
 }

@@ -39,12 +39,13 @@ internal sealed class WindowHost
     /// <summary>
     /// Opens the window, starts the game with <paramref name="startGame"/> and plays until quit, writing the sound
     /// into <paramref name="recording"/> as well when given; returns the exit status. A <paramref name="watcher"/>
-    /// looks at a level file being edited once a frame, before the engine's frame.
+    /// looks at a level file being edited once a frame, before the engine's frame. <paramref name="launch"/> is what
+    /// the launch holds (its data folder's claim), let go if the window's failure ends or restarts the process.
     /// </summary>
-    public static int Run(HostOptions options, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording,
+    public static int Run(HostOptions options, IDisposable launch, Action<Engine> startGame, Action<char> developerKey, WavFileOutput? recording,
         LevelWatcher? watcher = null)
     {
-        if (HostWindow.Open(options) is int failed)
+        if (HostWindow.Open(options, launch) is int failed)
         {
             return failed;
         }

@@ -70,7 +70,7 @@ public static class AtomicFile
         {
             return;
         }
-        int fd = Libc.open(folder, 0);
+        int fd = Libc.open(folder, Libc.ReadOnlyNotInherited);
         if (fd < 0)
         {
             return;

@@ -87,7 +87,7 @@ public static class BoundedFile
         long stated = RandomAccess.GetLength(handle);
         if (stated > maxBytes)
         {
-            return FileRead.NotAFile(FormattableString.Invariant($"is {stated} bytes long, more than the {maxBytes} it may be"));
+            return FileRead.TooLarge(FormattableString.Invariant($"is {stated} bytes long, more than the {maxBytes} it may be"), stated);
         }
         // One byte past the limit tells a file at the limit from one that reads on.
         var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(stated + 1, 4096))];

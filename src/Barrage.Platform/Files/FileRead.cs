@@ -7,12 +7,13 @@ namespace Barrage.Platform;
 /// </summary>
 public sealed class FileRead
 {
-    private FileRead(byte[]? bytes, string? problem, bool exists, bool failed)
+    private FileRead(byte[]? bytes, string? problem, bool exists, bool failed, long? statedPastLimit = null)
     {
         Bytes = bytes;
         Problem = problem;
         Exists = exists;
         Failed = failed;
+        StatedPastLimit = statedPastLimit;
     }
 
     /// <summary>Nothing stands at the path.</summary>
@@ -30,12 +31,20 @@ public sealed class FileRead
     /// </summary>
     public string? Problem { get; }
 
+    /// <summary>
+    /// The size the file states, when that alone refused it (a regular file past the limit), so that a reader can
+    /// word the refusal its own way; null otherwise.
+    /// </summary>
+    public long? StatedPastLimit { get; }
+
     /// <summary>True when the file system refused the read (as opposed to what stands there not being a small regular file).</summary>
     public bool Failed { get; }
 
     internal static FileRead Of(byte[] bytes) => new(bytes, null, exists: true, failed: false);
 
     internal static FileRead NotAFile(string problem) => new(null, problem, exists: true, failed: false);
+
+    internal static FileRead TooLarge(string problem, long stated) => new(null, problem, exists: true, failed: false, stated);
 
     internal static FileRead CannotRead(string problem) => new(null, problem, exists: true, failed: true);
 }

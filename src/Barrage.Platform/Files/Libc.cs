@@ -9,7 +9,15 @@ namespace Barrage.Platform;
 internal static class Libc
 {
     // O_RDONLY is 0 everywhere; O_NONBLOCK is 04000 on Linux and 4 on macOS and the BSDs.
-    public static int ReadOnlyNonBlocking => OperatingSystem.IsLinux() ? 0x800 : 0x4;
+    public static int ReadOnlyNonBlocking => (OperatingSystem.IsLinux() ? 0x800 : 0x4) | ReadOnlyNotInherited;
+
+    /// <summary>
+    /// Read-only, and closed in a new program this process starts (O_CLOEXEC, as .NET opens every file): the game
+    /// starts itself afresh in place when its window does not open, and the fresh start must not find a descriptor
+    /// of the old one, or a lock taken on it, still open. O_CLOEXEC is 02000000 on Linux, 0x1000000 on macOS and
+    /// 0x100000 on FreeBSD.
+    /// </summary>
+    public static int ReadOnlyNotInherited => OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000;
 
     // The same values on Linux, macOS and the BSDs.
     public const int LockShared = 1;

@@ -14,36 +14,34 @@ public static class LevelFuzzCheck
 {
     public const string FileName = "fuzzed.json";
 
-    /// <summary>Puts <paramref name="cases"/> files of a <see cref="LevelFileFuzzer"/> over the shipped levels with <paramref name="seed"/> through <see cref="Run"/>.</summary>
+    /// <summary>
+    /// Puts <paramref name="cases"/> files of a <see cref="LevelFileFuzzer"/> over the shipped levels with
+    /// <paramref name="seed"/> through <see cref="Run"/>. The files are made in order, so a seed always gives the same
+    /// ones; they are then checked side by side, each in runs of its own, and the failures are listed in order.
+    /// </summary>
     public static LevelFuzzTally RunMany(int seed, int cases, int frames = 150)
     {
         var fuzzer = new LevelFileFuzzer(LevelFileFuzzer.ShippedLevels(), seed);
-        var failures = new List<(int, string, string)>();
-        int refused = 0, played = 0;
-        var slowest = TimeSpan.Zero;
-        for (int i = 0; i < cases; i++)
+        var texts = Enumerable.Range(0, cases).Select(_ => fuzzer.Next()).ToArray();
+        var outcomes = new LevelFuzzOutcome?[cases];
+        var problems = new string?[cases];
+        var took = new TimeSpan[cases];
+        Parallel.For(0, cases, i =>
         {
-            string text = fuzzer.Next();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                if (Run(text, frames) == LevelFuzzOutcome.Refused)
-                {
-                    refused++;
-                }
-                else
-                {
-                    played++;
-                }
+                outcomes[i] = Run(texts[i], frames);
             }
             catch (LevelFuzzFailure e)
             {
-                failures.Add((i, text, e.Message));
+                problems[i] = e.Message;
             }
-            var took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
-            slowest = took > slowest ? took : slowest;
-        }
-        return new LevelFuzzTally(refused, played, failures, slowest);
+            took[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        });
+        var failures = Enumerable.Range(0, cases).Where(i => problems[i] != null).Select(i => (i, texts[i], problems[i]!)).ToList();
+        return new LevelFuzzTally(outcomes.Count(o => o == LevelFuzzOutcome.Refused), outcomes.Count(o => o == LevelFuzzOutcome.Played), failures,
+            took.DefaultIfEmpty().Max());
     }
 
     /// <summary>The outcome; anything else the file provokes is thrown as a <see cref="LevelFuzzFailure"/> naming it.</summary>

@@ -68,36 +68,31 @@ public static class SaveFuzzCheck
 
     /// <summary>
     /// Puts <paramref name="cases"/> files of a <see cref="SaveFileFuzzer"/> with <paramref name="seed"/> through
-    /// <see cref="Run"/>, each in a folder of its own under <paramref name="work"/>, which is removed at the end.
+    /// <see cref="Run"/>, each in a folder of its own under <paramref name="work"/>, which is removed at the end. The
+    /// files are made in order, so a seed always gives the same ones; they are then checked side by side, each in
+    /// runs of its own, and the failures are listed in order.
     /// </summary>
     public static SaveFuzzTally RunMany(int seed, int cases, string work)
     {
         var fuzzer = new SaveFileFuzzer(seed);
-        var failures = new List<(int, byte[], string)>();
-        int used = 0, setAside = 0;
+        var files = Enumerable.Range(0, cases).Select(_ => fuzzer.Next()).ToArray();
+        var kept = new bool?[cases];
+        var problems = new string?[cases];
         try
         {
-            for (int i = 0; i < cases; i++)
+            Parallel.For(0, cases, i =>
             {
-                byte[] file = fuzzer.Next();
                 string folder = Path.Combine(work, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 try
                 {
-                    if (Run(file, folder))
-                    {
-                        used++;
-                    }
-                    else
-                    {
-                        setAside++;
-                    }
+                    kept[i] = Run(files[i], folder);
                 }
                 catch (SaveFuzzFailure e)
                 {
-                    failures.Add((i, file, e.Message));
+                    problems[i] = e.Message;
                 }
                 Directory.Delete(folder, recursive: true);
-            }
+            });
         }
         finally
         {
@@ -106,7 +101,8 @@ public static class SaveFuzzCheck
                 Directory.Delete(work, recursive: true);
             }
         }
-        return new SaveFuzzTally(used, setAside, failures);
+        var failures = Enumerable.Range(0, cases).Where(i => problems[i] != null).Select(i => (i, files[i], problems[i]!)).ToList();
+        return new SaveFuzzTally(kept.Count(k => k == true), kept.Count(k => k == false), failures);
     }
 
     private static Engine Launch(string folder)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Barrage.Combat;
 using Barrage.Platform;
@@ -18,24 +19,32 @@ namespace Barrage.LevelFile;
 /// </summary>
 public static class LevelFileReader
 {
+    /// <summary>
+    /// Reads the level file at <paramref name="path"/>. Only a regular file of at most <see cref="Limits.FileBytes"/>
+    /// is read, and never past that limit, whatever size the file system states: a named pipe there (at
+    /// <c>--level</c>, or among the shipped levels) would hold the game until someone writes into it, and a link to
+    /// a device that states 0 bytes would read without end. Anything else at the path is refused like a wrong field.
+    /// </summary>
     public static LevelData ReadFile(string path)
     {
         string name = System.IO.Path.GetFileName(path);
-        string text;
-        try
+        var read = BoundedFile.Read(path, Limits.FileBytes);
+        if (read.StatedPastLimit is long stated)
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > Limits.FileBytes)
-            {
-                throw TooLarge(name, info.Length);
-            }
-            text = File.ReadAllText(path);
+            throw TooLarge(name, stated);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (read.Bytes is not { } bytes)
         {
-            throw new LevelFileException(name, "(file)", $"cannot be read: {e.Message}");
+            throw new LevelFileException(name, "(file)", read.Problem ?? $"cannot be read: there is no file at {path}");
         }
-        return Read(name, text);
+        return Read(name, Decode(bytes));
+    }
+
+    /// <summary>The text as a text editor saved it: UTF-8, or the Unicode encoding its byte order mark names.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public static LevelData Read(string fileName, string json)

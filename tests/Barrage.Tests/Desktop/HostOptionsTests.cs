@@ -51,6 +51,9 @@ public sealed class HostOptionsTests
         { "--shots shots", new HostOptions { ShotsFolder = "shots" } },
         { "--dev-keys --width 800", new HostOptions { DevKeys = true, Width = 800 } },
         { "--stats --frames 300", new HostOptions { Stats = true, Frames = 300 } },
+        { "--margins", new HostOptions { Margins = true } },
+        { "--margins --levels 3 --input keys --width 720", new HostOptions { Margins = true, Levels = 3, Input = BotInput.Keys, Width = 720 } },
+        { "--headless --margins --level a.json", new HostOptions { Headless = true, Margins = true, LevelPath = "a.json" } },
         { "--autoplay --stats", new HostOptions { Autoplay = true, Stats = true } },
         { "--gestures", new HostOptions { Gestures = true } },
         { "--gestures --headless --autoplay", new HostOptions { Gestures = true, Headless = true, Autoplay = true } },
@@ -66,6 +69,9 @@ public sealed class HostOptionsTests
         Assert.Null(parsed.Error);
         Assert.Equal(expected, parsed.Options);
     }
+
+    private const string MarginsApart =
+        "--margins measures in runs of its own, with no window or sound: it cannot be used with --autoplay, --gestures, --frames, --screenshot, --shots, --audio-out, --watch, --stats";
 
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
@@ -92,10 +98,18 @@ public sealed class HostOptionsTests
     [InlineData("--autoplay --shots", "--shots needs a value")]
     [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number of levels, 1 or more, not '0'")]
     [InlineData("--headless --autoplay --levels", "--levels needs a value")]
-    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --autoplay")]
+    [InlineData("--headless --levels 1", "--levels chooses how many levels the bot plays: use it with --autoplay or --margins")]
     [InlineData("--headless --autoplay --input", "--input needs a value")]
     [InlineData("--headless --autoplay --input mouse", "--input must be touch or keys, not 'mouse'")]
-    [InlineData("--input keys", "--input chooses how the bot plays: use it with --autoplay")]
+    [InlineData("--input keys", "--input chooses how the bot plays: use it with --autoplay or --margins")]
+    [InlineData("--margins --autoplay", MarginsApart)]
+    [InlineData("--margins --gestures", MarginsApart)]
+    [InlineData("--headless --margins --frames 30", MarginsApart)]
+    [InlineData("--margins --shots s", MarginsApart)]
+    [InlineData("--margins --audio-out m.wav", MarginsApart)]
+    [InlineData("--margins --level a.json --watch", MarginsApart)]
+    [InlineData("--margins --stats", MarginsApart)]
+    [InlineData("--margins --fail-first", "--fail-first is how the bot starts: use it with --autoplay")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--watch", "--watch reads a level file again when it changes: use it with --level PATH")]
     [InlineData("--headless --level a.json --watch", "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay")]

@@ -4,6 +4,7 @@ using Barrage.Launch;
 using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.Startup;
+using Barrage.Tests.Platform.Files;
 using Camera = Barrage.Platform.Camera;
 
 namespace Barrage.Tests.Desktop;
@@ -45,6 +46,12 @@ public sealed class LevelWatcherTests : IDisposable
     {
         File.WriteAllText(_file, json);
         File.SetLastWriteTimeUtc(_file, DateTime.UtcNow.AddSeconds(++_edits));
+        return TakenIn();
+    }
+
+    /// <summary>Runs frames until the watcher has taken in what the file is now; false when it never did.</summary>
+    private bool TakenIn()
+    {
         var (levels, problem) = (_watcher.Levels, _watcher.Problem);
         for (int i = 0; i < 31; i++)
         {
@@ -92,6 +99,24 @@ public sealed class LevelWatcherTests : IDisposable
 
         Assert.Null(_watcher.Problem);
         Assert.Equal(5, Launcher.fighter.Count);
+        Assert.Empty(_game.Engine.CallInErrors);
+    }
+
+    [Theory]
+    [InlineData(HostileFiles.Pipe, "is not a regular file (a named pipe")]
+    [InlineData(HostileFiles.EndlessDevice, "is not a regular file: it reads on past the 0 bytes it states")]
+    public void AFileReplacedByWhatIsNoLevelFile_IsShownAtOnce_WhileTheLastGoodPlaysOn(string what, string problem)
+    {
+        using var run = _game.Engine.Scope();
+        var playing = Launcher;
+        File.Delete(_file);
+        HostileFiles.Make(what, _file);
+
+        Assert.True(HostileFiles.WithoutWaiting(_game.Engine, TakenIn));
+
+        Assert.Contains($"{Path.GetFileName(_file)}: (file): {problem}", _watcher.Problem);
+        Assert.Contains(_game.Errors, e => e.Contains(problem));
+        Assert.Same(playing, Launcher);
         Assert.Empty(_game.Engine.CallInErrors);
     }
 

@@ -9,6 +9,7 @@ using Barrage.Startup;
 namespace Barrage.Tests.EndToEnd;
 
 /// <summary>The bot's runs of the shipped levels: the report, the cutter's ride, a play repeated side by side.</summary>
+[StartsFirst]
 public class AutoplayTests
 {
     private static int CutterLevel()

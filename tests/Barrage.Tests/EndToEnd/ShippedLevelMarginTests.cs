@@ -5,7 +5,7 @@ namespace Barrage.Tests.EndToEnd;
 
 /// <summary>
 /// No shipped level asks for luck: at every shot of the bot's winning play, enough of the swings it tried would have
-/// won too.
+/// won too. Each level is a case of its own, and the cases run side by side.
 /// </summary>
 public class ShippedLevelMarginTests
 {
@@ -15,7 +15,8 @@ public class ShippedLevelMarginTests
     {
         var levels = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
 
-        var margin = SwingMargin.Measure(levels, level, (ScreenMetrics.DefaultWidth, ScreenMetrics.DefaultHeight));
+        // The proof replays a shot's swings until enough have won: its verdict is the full measure's.
+        var margin = SwingMargin.Prove(levels, level, (ScreenMetrics.DefaultWidth, ScreenMetrics.DefaultHeight));
 
         Assert.NotNull(margin);
         Assert.True(margin.OwnLineWins, $"level {level}: the replay of the bot's own play did not win");

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Barrage.Combat;
 using Barrage.LevelFile;
@@ -170,6 +171,57 @@ public class LevelFileReaderTests
         Assert.Equal("07-missing.json", e.File);
         Assert.Equal("(file)", e.Field);
         Assert.StartsWith("cannot be read", e.Problem);
+    }
+
+    public static TheoryData<string> SavedAs => new()
+    {
+        "UTF-8",
+        "UTF-8 with its byte order mark",
+        "UTF-16 with its byte order mark",
+        "padded with spaces to the limit",
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedAs))]
+    public void ReadFile_ReadsALevelAsAnEditorSavesIt_UpToTheLimit(string saved)
+    {
+        byte[] bytes = saved switch
+        {
+            "UTF-8" => Encoding.UTF8.GetBytes(Good),
+            "UTF-8 with its byte order mark" => [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(Good)],
+            "UTF-16 with its byte order mark" => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Good)],
+            _ => Encoding.UTF8.GetBytes(Good.PadRight(LevelFileReader.Limits.FileBytes)),
+        };
+
+        var level = WrittenAndRead(bytes);
+
+        Assert.Equal("05-saved.json", level.FileName);
+        Assert.Equal("Test Run", level.Name);
+        Assert.Equal(5, level.Crowd);
+    }
+
+    [Fact]
+    public void ReadFile_OneBytePastTheLimit_IsRefused_SayingHowLongItIs()
+    {
+        var e = Assert.Throws<LevelFileException>(() => WrittenAndRead(Encoding.UTF8.GetBytes(Good.PadRight(LevelFileReader.Limits.FileBytes + 1))));
+
+        Assert.Equal("05-saved.json: (file): is 1048577 bytes long; a level file may be at most 1048576", e.Message);
+    }
+
+    /// <summary>Reads <paramref name="bytes"/> from a file of their own, "05-saved.json".</summary>
+    private static LevelData WrittenAndRead(byte[] bytes)
+    {
+        string folder = Directory.CreateTempSubdirectory("barrage-saved-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "05-saved.json");
+            System.IO.File.WriteAllBytes(path, bytes);
+            return LevelFileReader.ReadFile(path);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

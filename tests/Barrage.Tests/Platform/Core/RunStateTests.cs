@@ -4,6 +4,7 @@ using Barrage.Launch;
 using Barrage.Platform;
 using Barrage.Startup;
 using Barrage.Storage;
+using Xunit.v3;
 
 namespace Barrage.Tests.Platform.Core;
 
@@ -95,12 +96,13 @@ public sealed class RunStateTests : IDisposable
         _ = run.Scope();
         var guard = new NoRunLeftCurrentAttribute();
         var test = typeof(RunStateTests).GetMethod(nameof(ASuiteTest_LeavingAScopeOpen_Fails_AndTheRunIsForgottenForTheNextTest))!;
+        var running = (IXunitTest)TestContext.Current.Test!;
 
-        var e = Assert.Throws<InvalidOperationException>(() => guard.After(test));
+        var e = Assert.Throws<InvalidOperationException>(() => guard.After(test, running));
 
         Assert.Contains("a scope was not closed", e.Message);
         Assert.Null(Engine.Current);
-        guard.Before(test);
+        guard.Before(test, running);
     }
 
     [Fact]
