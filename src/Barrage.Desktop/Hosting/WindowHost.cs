@@ -74,6 +74,9 @@ internal sealed class WindowHost
         using var shake = new CameraShake(engine);
         using var rumble = GamepadRumble.ForFirstGamepad(engine);
         engine.AudioOutput = sound.Output;
+        // The device alone may start a sound late rather than hold up a frame while its samples are still being made;
+        // a recording waits for them, so that it hears every sound in full however fast they were made.
+        engine.Audio.SkipsClipsBeingMade = _recording == null;
         var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         engine.Log.Info($"Barrage in a {engine.Screen.Width} x {engine.Screen.Height} window; data folder {engine.DataFolder.Path}");
         if (mouse.Problem != null)
