@@ -49,9 +49,11 @@ internal sealed class WindowHost
         {
             return failed;
         }
+        // Rasterised while the game starts; the first frame does not need them.
+        using var labelGlyphs = TextDrawer.StartSharedGlyphs();
         try
         {
-            return new WindowHost(options, developerKey, recording, watcher).Play(startGame);
+            return new WindowHost(options, developerKey, recording, watcher).Play(startGame, labelGlyphs);
         }
         finally
         {
@@ -59,7 +61,7 @@ internal sealed class WindowHost
         }
     }
 
-    private int Play(Action<Engine> startGame)
+    private int Play(Action<Engine> startGame, GlyphRaster? labelGlyphs)
     {
         using var engine = new Engine();
         using var mouse = new RaylibMouse();
@@ -70,7 +72,7 @@ internal sealed class WindowHost
         startGame(engine);
         // After the game has started, and in its run, so that what the sound device and the renderer say goes to the run's log.
         using var sound = engine.Run(() => new HostSound(_recording));
-        using var renderer = engine.Run(() => new FrameRenderer());
+        using var renderer = engine.Run(() => new FrameRenderer(engine.Log, labelGlyphs));
         using var shake = new CameraShake(engine);
         using var rumble = GamepadRumble.ForFirstGamepad(engine);
         engine.AudioOutput = sound.Output;
