@@ -49,7 +49,7 @@ internal sealed class WindowHost
         {
             return failed;
         }
-        // Rasterised while the game starts; the first frame does not need them.
+        // Made while the game starts; the first frame's world labels upload it.
         using var labelGlyphs = TextDrawer.StartSharedGlyphs();
         try
         {

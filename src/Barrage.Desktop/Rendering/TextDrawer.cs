@@ -12,10 +12,10 @@ namespace Barrage.Desktop.Rendering;
 /// size: each size gets its own atlas, made the first time it is drawn and kept while it is in use (sizes are
 /// rounded up by a few percent above 32 pixels, and past a dozen atlases the least recently used is let go, so
 /// dragging the window's size about does not pile them up). World labels, whose size changes every frame with
-/// their distance, are drawn from one large atlas with mipmaps instead. That atlas is the costliest to make, and
-/// the first screen has no world labels: its glyphs are rasterised on a worker thread from the start (see
-/// <see cref="GlyphRaster"/>), and the atlas is made the first time a label is drawn. Text is turned into UTF-8 in a
-/// reused buffer, so drawing a label allocates nothing.
+/// their distance, are drawn from one large atlas with mipmaps instead. That atlas is by far the costliest to make
+/// (its mipmaps most of all, where OpenGL is drawn in software), so it is made with its mipmaps on a worker thread from
+/// the start (see <see cref="GlyphRaster"/>) and uploaded the first time a label is drawn. Text is turned into UTF-8 in
+/// a reused buffer, so drawing a label allocates nothing.
 /// </para>
 /// </summary>
 internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
@@ -94,7 +94,6 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
         }
         _shared = font;
         _sharedMade = true;
-        Raylib.GenTextureMipmaps(ref _shared.Texture);
         Raylib.SetTextureFilter(_shared.Texture, TextureFilter.Trilinear);
     }
 
