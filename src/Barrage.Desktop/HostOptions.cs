@@ -191,13 +191,15 @@ public sealed record HostOptions
             "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels"),
     };
 
-    public static string Usage { get; } = string.Join('\n', new[]
+    /// <summary>The help, naming the command this process was started with.</summary>
+    public static string Usage => UsageFor(LaunchCommand.OfThisProcess);
+
+    /// <summary>The help, for a player who starts the game with <paramref name="launch"/>.</summary>
+    public static string UsageFor(LaunchCommand launch) => string.Join('\n', launch.UsageLines().Concat(new[]
     {
-        "Usage: Barrage.Desktop [options]",
-        "       dotnet run --project src/Barrage.Desktop -- [options]",
         "",
         "Options:",
-    }.Concat(Table.SelectMany(UsageLines)).Concat(new[]
+    }).Concat(Table.SelectMany(UsageLines)).Concat(new[]
     {
         "",
         "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
@@ -207,7 +209,7 @@ public sealed record HostOptions
         "Enter presses Play, Next or Retry; Esc opens and closes the",
         "settings; F11 switches full screen; the window's close button, or Quit in the settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
-        "  xvfb-run -a dotnet run --project src/Barrage.Desktop",
+        "  xvfb-run -a " + launch.Command,
     }));
 
     /// <summary>Reads the command line. <c>--help</c> anywhere wins over everything else.</summary>
