@@ -1,22 +1,36 @@
 #!/usr/bin/env bash
-# How long the game takes from being started to the end of its first frame, for the player build that ./publish
-# made (artifacts/barrage-*-linux-x64/barrage) against `dotnet run` from the source tree (and against the program
-# dotnet run starts, the Debug build's Barrage.Desktop.dll, started on its own), with no window
-# (--headless --frames 1) and in a window (--frames 1, on a virtual screen started once beforehand, so that its
-# own start is not counted). Each figure is the whole process, start to exit: the first frame and the quitting
-# after it. The variants take turns, run by run, so that a change in the machine's load falls on all of them.
+# How long the game takes to show its first frame: the player build that ./publish made
+# (artifacts/barrage-*-linux-x64/barrage) against `dotnet run` from the source tree, and against the program dotnet
+# run starts (the Debug build's Barrage.Desktop.dll) started on its own.
 #
-#   bash bench/first-frame.sh [RUNS]     (20 runs of each by default)
+# In a window (--frames 1 --stats, on a virtual screen started once beforehand, so that its own start is not
+# counted) the game says itself when its first frame was shown (its buffers swapped), counted from its process's
+# start, which the system keeps to 10 ms: that is the first figure. Under dotnet run that process is the game's
+# own, started once dotnet run has checked the build, so the whole wait there is the second figure: start to exit,
+# timed from outside (the first frame, then the quitting after it). With no window (--headless --frames 1) no frame
+# is shown, and only the start to exit is timed. The variants take turns, run by run, so that a change in the
+# machine's load falls on all of them.
 #
-# Needs ./publish linux-x64 first, and Xvfb for the window runs.
+#   bash bench/first-frame.sh [RUNS] [PLAYER_BUILD...]
+#
+# RUNS of each (20 by default). Each PLAYER_BUILD (another build's barrage, an unpacked archive of an earlier
+# version, say) is timed beside the others, named after its folder, so that two builds are compared under the same
+# load. Needs ./publish linux-x64 first, and Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-20}
+shift || true
 game=$(ls -d artifacts/barrage-*-linux-x64 2>/dev/null | sort -V | tail -n 1)/barrage
 if [ ! -x "$game" ]; then
   echo "first-frame: no player build; run ./publish linux-x64 first" >&2
   exit 2
 fi
+for other in "$@"; do
+  if [ ! -x "$other" ]; then
+    echo "first-frame: '$other' is not a program" >&2
+    exit 2
+  fi
+done
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 work=$(mktemp -d)
@@ -38,14 +52,23 @@ for _ in $(seq 50); do
 done
 display=":$(cat "$work/display")"
 
+dll=src/Barrage.Desktop/bin/Debug/net10.0/Barrage.Desktop.dll
 variants=(
   "published, headless|$game --headless --frames 1"
   "dotnet run, headless|dotnet run --project src/Barrage.Desktop -- --headless --frames 1"
-  "built dll, headless|dotnet src/Barrage.Desktop/bin/Debug/net10.0/Barrage.Desktop.dll --headless --frames 1"
-  "published, window|$game --frames 1"
-  "dotnet run, window|dotnet run --project src/Barrage.Desktop -- --frames 1"
-  "built dll, window|dotnet src/Barrage.Desktop/bin/Debug/net10.0/Barrage.Desktop.dll --frames 1"
+  "built dll, headless|dotnet $dll --headless --frames 1"
 )
+for other in "$@"; do
+  variants+=("$(basename "$(dirname "$other")"), headless|$other --headless --frames 1")
+done
+variants+=(
+  "published, window|$game --frames 1 --stats"
+  "dotnet run, window|dotnet run --project src/Barrage.Desktop -- --frames 1 --stats"
+  "built dll, window|dotnet $dll --frames 1 --stats"
+)
+for other in "$@"; do
+  variants+=("$(basename "$(dirname "$other")"), window|$other --frames 1 --stats")
+done
 mkdir -p "$work/data"
 echo "load before: $(uptime)"
 # One untimed run of each: the save file exists and the files are in the cache for every timed run.
@@ -55,25 +78,43 @@ done
 for run in $(seq "$runs"); do
   for variant in "${variants[@]}"; do
     start=$(date +%s%N)
-    if ! DISPLAY=$display ${variant#*|} --data-dir "$work/data" >/dev/null 2>&1; then
+    if ! DISPLAY=$display ${variant#*|} --data-dir "$work/data" >"$work/out" 2>&1; then
       echo "first-frame: '${variant%%|*}' failed in run $run" >&2
-      echo "${variant%%|*}|failed" >>"$work/times"
+      echo "${variant%%|*}|failed|" >>"$work/times"
       continue
     fi
-    echo "${variant%%|*}|$((($(date +%s%N) - start) / 1000000))" >>"$work/times"
+    exit_ms=$((($(date +%s%N) - start) / 1000000))
+    shown=$(sed -n 's/^stats: first frame shown \([0-9.]*\) s after the process started$/\1/p' "$work/out")
+    echo "${variant%%|*}|$exit_ms|$shown" >>"$work/times"
   done
 done
 echo "load after:  $(uptime)"
 python3 - "$work/times" <<'EOF'
 import statistics, sys
-times = {}
+
+exits, shown, failed = {}, {}, {}
 for line in open(sys.argv[1]):
-    name, ms = line.strip().split("|")
-    times.setdefault(name, []).append(ms)
-print(f"{'start to exit after frame 1':<24} {'runs':>4} {'median':>8} {'fastest':>8} {'slowest':>8}")
-for name, values in times.items():
-    ok = sorted(int(v) for v in values if v != "failed")
-    failed = len(values) - len(ok)
-    note = f"  ({failed} failed)" if failed else ""
-    print(f"{name:<24} {len(ok):>4} {statistics.median(ok):>6.0f} ms {ok[0]:>5} ms {ok[-1]:>5} ms{note}")
+    name, ms, first = line.rstrip("\n").split("|")
+    exits.setdefault(name, [])
+    shown.setdefault(name, [])
+    if ms == "failed":
+        failed[name] = failed.get(name, 0) + 1
+        continue
+    exits[name].append(int(ms))
+    if first:
+        shown[name].append(round(float(first) * 1000))
+
+
+def figures(values):
+    if not values:
+        return f"{'-':>8} {'':>8} {'':>8}"
+    values = sorted(values)
+    return f"{statistics.median(values):>5.0f} ms {values[0]:>5} ms {values[-1]:>5} ms"
+
+
+print(f"{'':<24} {'':>4}  {'first frame shown':^26}  {'start to exit':^26}")
+print(f"{'':<24} {'runs':>4}  {'median':>8} {'fastest':>8} {'slowest':>8}  {'median':>8} {'fastest':>8} {'slowest':>8}")
+for name in exits:
+    note = f"  ({failed[name]} failed)" if name in failed else ""
+    print(f"{name:<24} {len(exits[name]):>4}  {figures(shown[name])}  {figures(exits[name])}{note}")
 EOF

@@ -77,7 +77,7 @@ public sealed record HostOptions
     /// <summary>The gesture screen shows instead of the game's main menu; with <see cref="Autoplay"/>, the bot tries every gesture kind on it.</summary>
     public bool Gestures { get; init; }
 
-    /// <summary>In the window, frame-time percentiles and draw calls per frame are printed at exit.</summary>
+    /// <summary>In the window, the first frame's time since the start, frame-time percentiles and draw calls per frame are printed at exit.</summary>
     public bool Stats { get; init; }
 
     public bool ShowHelp { get; init; }
@@ -143,7 +143,12 @@ public sealed record HostOptions
             (o, v) => o with { LevelPath = v }),
         Switch("--watch", new[] { "with --level, in the window: read the file again whenever it changes" }, o => o with { Watch = true }),
         Switch("--verbose", new[] { "the log also carries the game's development traces" }, o => o with { Verbose = true }),
-        Switch("--stats", new[] { "in the window (with --autoplay too), print frame-time percentiles (p50,", "p95, p99), the whole frame interval and draw calls per frame at exit" },
+        Switch("--stats", new[]
+        {
+            "in the window (with --autoplay too), print at exit how long after the",
+            "start the first frame was shown, frame-time percentiles (p50, p95,",
+            "p99), the whole frame interval and draw calls per frame",
+        },
             o => o with { Stats = true }),
         Switch("--dev-keys", new[]
         {
@@ -186,13 +191,15 @@ public sealed record HostOptions
             "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels"),
     };
 
-    public static string Usage { get; } = string.Join('\n', new[]
+    /// <summary>The help, naming the command this process was started with.</summary>
+    public static string Usage => UsageFor(LaunchCommand.OfThisProcess);
+
+    /// <summary>The help, for a player who starts the game with <paramref name="launch"/>.</summary>
+    public static string UsageFor(LaunchCommand launch) => string.Join('\n', launch.UsageLines().Concat(new[]
     {
-        "Usage: Barrage.Desktop [options]",
-        "       dotnet run --project src/Barrage.Desktop -- [options]",
         "",
         "Options:",
-    }.Concat(Table.SelectMany(UsageLines)).Concat(new[]
+    }).Concat(Table.SelectMany(UsageLines)).Concat(new[]
     {
         "",
         "In the window: the mouse is the finger; or hold Left/Right (A/D) to swing and press Space",
@@ -202,7 +209,7 @@ public sealed record HostOptions
         "Enter presses Play, Next or Retry; Esc opens and closes the",
         "settings; F11 switches full screen; the window's close button, or Quit in the settings, quits.",
         "Without a display, use --headless, or a virtual screen:",
-        "  xvfb-run -a dotnet run --project src/Barrage.Desktop",
+        "  xvfb-run -a " + launch.Command,
     }));
 
     /// <summary>Reads the command line. <c>--help</c> anywhere wins over everything else.</summary>

@@ -1,3 +1,4 @@
+using Barrage.Audio;
 using Barrage.Desktop;
 using Barrage.Desktop.Audio;
 using Barrage.Desktop.Hosting;
@@ -53,6 +54,12 @@ if (wavError != null)
 if (options.Margins)
 {
     return MarginsHost.Run(levels, options);
+}
+if (!options.Headless)
+{
+    // Made on worker threads while the window and its OpenGL context open, which takes the longer; a run with no
+    // window has no sound device, and makes a clip only once a recording wants its samples.
+    SoundBank.MakeInBackground();
 }
 if (options.Autoplay)
 {

@@ -74,7 +74,7 @@ internal static class AutoplayHost
                 HostWindow.KeepScreenCurrent(engine.Screen);
                 // In the run, so that what the sound device and the renderer say goes to its log.
                 sound = engine.Run(() => new HostSound(recording));
-                var drawer = renderer = engine.Run(() => new FrameRenderer());
+                var drawer = renderer = engine.Run(() => new FrameRenderer(engine.Log));
                 engine.AudioOutput = sound.Output;
                 Action draw = () => drawer.Draw(engine, Camera.MainOf(engine));
                 drawNow = draw;

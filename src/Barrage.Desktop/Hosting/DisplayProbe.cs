@@ -10,9 +10,9 @@ namespace Barrage.Desktop.Hosting;
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>What to do instead, appended to every no-display message.</summary>
-    public const string Advice =
-        "run it without a window with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Barrage.Desktop";
+    /// <summary>What to do instead, appended to every no-display message, for a player who starts the game with <paramref name="launch"/>.</summary>
+    public static string Advice(LaunchCommand launch) =>
+        $"run it without a window with --headless, or under a virtual screen: xvfb-run -a {launch.Command}";
 
     /// <summary>What the X server said when asked.</summary>
     public enum X11Answer
@@ -78,7 +78,8 @@ public static class DisplayProbe
     }
 
     /// <summary>The one line printed when there is no display.</summary>
-    public static string Message(string problem) => $"Barrage cannot open a window: {problem}; {Advice}";
+    public static string Message(string problem, LaunchCommand? launch = null) =>
+        $"Barrage cannot open a window: {problem}; {Advice(launch ?? LaunchCommand.OfThisProcess)}";
 
     private static unsafe X11Answer AskX11Server(out DisplayConnection? connection)
     {

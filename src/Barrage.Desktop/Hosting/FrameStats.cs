@@ -4,7 +4,8 @@ using System.Globalization;
 namespace Barrage.Desktop.Hosting;
 
 /// <summary>
-/// What <c>--stats</c> reports when the window closes, as percentiles over the whole run: how long the frames took
+/// What <c>--stats</c> reports when the window closes: how long after the process started the first frame was shown
+/// (the end of its drawing returned, the buffers swapped), then, as percentiles over the whole run, how long the frames took
 /// to make (the game's frame and its drawing, up to the end of drawing), how long the end of drawing took (where
 /// Raylib flushes its batches and swaps the buffers, and waits for the display), the whole interval from one frame's
 /// start to the next, the frame time the game was given (Raylib's, or the bot's fixed one), and how many draw calls each
@@ -22,8 +23,13 @@ internal sealed class FrameStats
     private readonly List<double> _delta = new();
     private readonly List<double> _drawCalls = new();
     private readonly List<double> _shapes = new();
+    private readonly Func<TimeSpan> _processAge;
     private long _frameStart;
     private long _drawn;
+    private TimeSpan? _firstShown;
+
+    /// <summary>Stats for a run; <paramref name="processAge"/> says how long ago the process started (<see cref="ProcessAge.Now"/> unless given).</summary>
+    public FrameStats(Func<TimeSpan>? processAge = null) => _processAge = processAge ?? ProcessAge.Now;
 
     public int Frames => _work.Count;
 
@@ -47,8 +53,12 @@ internal sealed class FrameStats
         _drawn = timestamp;
     }
 
-    /// <summary>The end of drawing has returned.</summary>
-    public void Ended(long timestamp) => _endOfDrawing.Add(Milliseconds(_drawn, timestamp));
+    /// <summary>The end of drawing has returned: the frame is on the screen.</summary>
+    public void Ended(long timestamp)
+    {
+        _endOfDrawing.Add(Milliseconds(_drawn, timestamp));
+        _firstShown ??= _processAge();
+    }
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
@@ -70,6 +80,9 @@ internal sealed class FrameStats
     /// <summary>The lines printed at exit.</summary>
     public IEnumerable<string> Report()
     {
+        yield return _firstShown is { } shown
+            ? Invariant($"stats: first frame shown {shown.TotalSeconds:0.000} s after the process started")
+            : "stats: no frame was shown";
         yield return Invariant($"stats: {Frames} frames; frame time {Percentiles(_work)} (the game's frame and its drawing, up to the end of drawing)");
         yield return Invariant($"stats: end of drawing {Percentiles(_endOfDrawing)} (Raylib flushing its batches and swapping the buffers, with any wait for the display)");
         yield return Invariant($"stats: whole frame interval {Percentiles(_whole)} (from one frame's start to the next: the frame, its drawing and the end of drawing)");

@@ -49,9 +49,11 @@ internal sealed class WindowHost
         {
             return failed;
         }
+        // Made while the game starts; the first frame's world labels upload it.
+        using var labelGlyphs = TextDrawer.StartSharedGlyphs();
         try
         {
-            return new WindowHost(options, developerKey, recording, watcher).Play(startGame);
+            return new WindowHost(options, developerKey, recording, watcher).Play(startGame, labelGlyphs);
         }
         finally
         {
@@ -59,7 +61,7 @@ internal sealed class WindowHost
         }
     }
 
-    private int Play(Action<Engine> startGame)
+    private int Play(Action<Engine> startGame, GlyphRaster? labelGlyphs)
     {
         using var engine = new Engine();
         using var mouse = new RaylibMouse();
@@ -70,10 +72,13 @@ internal sealed class WindowHost
         startGame(engine);
         // After the game has started, and in its run, so that what the sound device and the renderer say goes to the run's log.
         using var sound = engine.Run(() => new HostSound(_recording));
-        using var renderer = engine.Run(() => new FrameRenderer());
+        using var renderer = engine.Run(() => new FrameRenderer(engine.Log, labelGlyphs));
         using var shake = new CameraShake(engine);
         using var rumble = GamepadRumble.ForFirstGamepad(engine);
         engine.AudioOutput = sound.Output;
+        // The device alone may start a sound late rather than hold up a frame while its samples are still being made;
+        // a recording waits for them, so that it hears every sound in full however fast they were made.
+        engine.Audio.SkipsClipsBeingMade = _recording == null;
         var shots = _options.ShotsFolder is { } folder ? new ScreenShots(folder) : null;
         engine.Log.Info($"Barrage in a {engine.Screen.Width} x {engine.Screen.Height} window; data folder {engine.DataFolder.Path}");
         if (mouse.Problem != null)

@@ -15,14 +15,16 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color NoCameraBackground = new((byte)24, (byte)26, (byte)32, (byte)255);
 
     private readonly SceneRenderer _scene = new();
-    private readonly TextDrawer _text = new();
+    private readonly TextDrawer _text;
     private readonly WorldTextRenderer _worldText;
     private readonly UiRenderer _ui;
     private readonly ImmediateUiRenderer _immediate;
     private readonly NoticeRenderer _notice;
 
-    public FrameRenderer()
+    /// <summary>A renderer warning in <paramref name="log"/>; see <see cref="TextDrawer(RunLog, GlyphRaster?)"/> for <paramref name="sharedGlyphs"/>.</summary>
+    public FrameRenderer(RunLog log, GlyphRaster? sharedGlyphs = null)
     {
+        _text = new TextDrawer(log, sharedGlyphs);
         _worldText = new WorldTextRenderer(_text);
         _ui = new UiRenderer(_text);
         _immediate = new ImmediateUiRenderer(_text);

@@ -12,7 +12,10 @@ namespace Barrage.Desktop.Rendering;
 /// size: each size gets its own atlas, made the first time it is drawn and kept while it is in use (sizes are
 /// rounded up by a few percent above 32 pixels, and past a dozen atlases the least recently used is let go, so
 /// dragging the window's size about does not pile them up). World labels, whose size changes every frame with
-/// their distance, are drawn from one large atlas with mipmaps instead. Text is turned into UTF-8 in a reused buffer, so drawing a label allocates nothing.
+/// their distance, are drawn from one large atlas with mipmaps instead. That atlas is by far the costliest to make
+/// (its mipmaps most of all, where OpenGL is drawn in software), so it is made with its mipmaps on a worker thread from
+/// the start (see <see cref="GlyphRaster"/>) and uploaded the first time a label is drawn. Text is turned into UTF-8 in
+/// a reused buffer, so drawing a label allocates nothing.
 /// </para>
 /// </summary>
 internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
@@ -27,11 +30,15 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
 
     private const int MostAtlases = 12;
 
-    private readonly string? _path;
+    private readonly RunLog _log;
     private readonly int[] _codepoints = Codepoints();
     private readonly Dictionary<int, SizedFont> _sized = new();
-    private readonly Font _shared;
-    private readonly bool _ownFont;
+    private readonly GlyphRaster? _sharedGlyphs;
+    private readonly bool _ownsSharedGlyphs;
+    private string? _path;
+    private Font _shared;
+    private bool _sharedMade;
+    private bool _ownFont;
     private long _uses;
     private byte[] _utf8 = new byte[256];
 
@@ -41,25 +48,63 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
         public long LastUse;
     }
 
-    public TextDrawer()
+    /// <summary>
+    /// Text drawn with the game's font, warning in <paramref name="log"/> when it cannot be had. The world labels'
+    /// glyphs come from <paramref name="sharedGlyphs"/> when the host started them early (see
+    /// <see cref="StartSharedGlyphs"/>; the host keeps and frees it), or are started now.
+    /// </summary>
+    public TextDrawer(RunLog log, GlyphRaster? sharedGlyphs = null)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontFile);
-        if (File.Exists(path))
+        _log = log;
+        _sharedGlyphs = sharedGlyphs ?? StartSharedGlyphs();
+        _ownsSharedGlyphs = sharedGlyphs == null;
+        if (_sharedGlyphs == null)
         {
-            _shared = Raylib.LoadFontEx(path, SharedAtlasSize, _codepoints, _codepoints.Length);
-            _ownFont = Raylib.IsFontValid(_shared) && _shared.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            PixelFontOnly();
+            return;
         }
-        if (_ownFont)
+        _path = FontPath;
+        _ownFont = true;
+    }
+
+    private static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontFile);
+
+    /// <summary>Starts rasterising the world labels' glyphs (no window needed); null when the font file is missing.</summary>
+    public static GlyphRaster? StartSharedGlyphs() => GlyphRaster.Start(FontPath, SharedAtlasSize, Codepoints());
+
+    /// <summary>The world labels' font, made the first time it is wanted.</summary>
+    private Font Shared
+    {
+        get
         {
-            _path = path;
-            Raylib.GenTextureMipmaps(ref _shared.Texture);
-            Raylib.SetTextureFilter(_shared.Texture, TextureFilter.Trilinear);
+            if (!_sharedMade)
+            {
+                MakeShared();
+            }
+            return _shared;
         }
-        else
+    }
+
+    private void MakeShared()
+    {
+        if (_sharedGlyphs?.TakeFont() is not { } font)
         {
-            Log.Warning($"The UI font {path} could not be loaded: text is drawn with the built-in pixel font");
-            _shared = Raylib.GetFontDefault();
+            PixelFontOnly();
+            return;
         }
+        _shared = font;
+        _sharedMade = true;
+        Raylib.SetTextureFilter(_shared.Texture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>The font file is missing or holds no font: every text is drawn with Raylib's pixel font from now on.</summary>
+    private void PixelFontOnly()
+    {
+        _log.Warning($"The UI font {FontPath} could not be loaded: text is drawn with the built-in pixel font");
+        _path = null;
+        _ownFont = false;
+        _shared = Raylib.GetFontDefault();
+        _sharedMade = true;
     }
 
     /// <summary>The atlas height screen text drawn <paramref name="size"/> pixels high is taken from: the size itself up to 32 pixels, then rounded up in steps of about 3 to 6 percent.</summary>
@@ -78,7 +123,7 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
     public Vector2 Measure(ReadOnlySpan<char> text, float size) => MeasureWith(ScreenFont(size), text, size);
 
     /// <summary>Width and height in pixels of a world label drawn <paramref name="size"/> pixels high.</summary>
-    public Vector2 MeasureWorld(ReadOnlySpan<char> text, float size) => MeasureWith(_shared, text, size);
+    public Vector2 MeasureWorld(ReadOnlySpan<char> text, float size) => MeasureWith(Shared, text, size);
 
     public float Width(ReadOnlySpan<char> text, float size) => Measure(text, size).X;
 
@@ -86,7 +131,7 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawWith(ScreenFont(size), text, topLeft, size, color);
 
     /// <summary>Draws a world label with its top-left corner at a window pixel.</summary>
-    public void DrawWorld(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawWith(_shared, text, topLeft, size, color);
+    public void DrawWorld(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawWith(Shared, text, topLeft, size, color);
 
     private Vector2 MeasureWith(Font font, ReadOnlySpan<char> text, float size)
     {
@@ -111,7 +156,7 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
     {
         if (_path == null)
         {
-            return _shared;
+            return Shared;
         }
         int px = AtlasPixels(size);
         _uses++;
@@ -127,6 +172,12 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
         var font = Raylib.LoadFontEx(_path, px, _codepoints, _codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
+            return Shared;
+        }
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            // Raylib hands back its own font for a file it cannot read.
+            PixelFontOnly();
             return _shared;
         }
         // Drawn at (or a few percent under) the size it was rasterised at: plain bilinear keeps the edges sharp.
@@ -158,7 +209,7 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
     public void DrawWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(ScreenFont(size), text, topLeft, size, color);
 
     /// <summary>Draws a world label with a rim and a drop shadow; see <see cref="DrawWithRim"/>.</summary>
-    public void DrawWorldWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(_shared, text, topLeft, size, color);
+    public void DrawWorldWithRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Rimmed(Shared, text, topLeft, size, color);
 
     private void Rimmed(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
@@ -213,9 +264,13 @@ internal sealed unsafe class TextDrawer : ITextMeasure, IDisposable
             Raylib.UnloadFont(sized.Font);
         }
         _sized.Clear();
-        if (_ownFont)
+        if (_ownFont && _sharedMade)
         {
             Raylib.UnloadFont(_shared);
+        }
+        if (_ownsSharedGlyphs)
+        {
+            _sharedGlyphs?.Dispose();
         }
     }
 }

@@ -34,6 +34,15 @@ public sealed class AudioRenderer
     /// <summary>Where the mix goes; null renders nothing (the voices still move on).</summary>
     public IAudioOutput? Output { get; set; }
 
+    /// <summary>
+    /// Whether the mix goes on without a clip whose samples are still being made on a worker thread
+    /// (<see cref="AudioClip.IsBeingMade"/>): its voices play as silence, moving on in time, and come in, faded up over
+    /// one frame, once the samples are there. Off (the default), the mix waits for them, so that what it renders
+    /// never depends on how fast a thread was: a recording or a test hears every sound in full. A sound device
+    /// that nobody records may skip: a sound started in the first moments is heard from where it has got to.
+    /// </summary>
+    public bool SkipsClipsBeingMade { get; set; }
+
     /// <summary>Voices sounding now, fading ones included.</summary>
     public int VoiceCount => _count;
 
@@ -130,9 +139,10 @@ public sealed class AudioRenderer
         }
         var mix = _buffer.AsSpan(0, n);
         mix.Clear();
+        bool skip = SkipsClipsBeingMade;
         for (int i = _count - 1; i >= 0; i--)
         {
-            if (!Mix(ref _voices[i], mix))
+            if (!Mix(ref _voices[i], mix, skip))
             {
                 RemoveAt(i);
             }
@@ -194,12 +204,16 @@ public sealed class AudioRenderer
         }
     }
 
-    /// <summary>Mixes one voice into <paramref name="mix"/>; false once it has ended.</summary>
-    private static bool Mix(ref Voice v, Span<float> mix)
+    /// <summary>
+    /// Mixes one voice into <paramref name="mix"/>; false once it has ended. With <paramref name="skipClipsBeingMade"/>,
+    /// a voice whose clip is still being made only moves on, at no gain, so that it comes in from silence.
+    /// </summary>
+    private static bool Mix(ref Voice v, Span<float> mix, bool skipClipsBeingMade)
     {
         Follow(ref v);
         var clip = v.Clip!;
-        float[] data = clip.Data;
+        bool heard = !(skipClipsBeingMade && clip.IsBeingMade);
+        float[] data = heard ? clip.Data : Array.Empty<float>();
         int length = clip.SampleCount;
         if (length == 0)
         {
@@ -249,7 +263,7 @@ public sealed class AudioRenderer
         }
         v.Position = pos;
         v.Release = release;
-        v.Gain = releasing ? v.ReleaseFrom * release / ReleaseSamples : to;
+        v.Gain = !heard ? 0f : releasing ? v.ReleaseFrom * release / ReleaseSamples : to;
         return !releasing || release > 0;
     }
 

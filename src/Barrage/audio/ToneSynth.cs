@@ -11,7 +11,11 @@ public static class ToneSynth
 {
     public const int Rate = AudioRenderer.SampleRate;
 
-    public static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * Rate)];
+    /// <summary>Samples in <paramref name="seconds"/>, to the nearest.</summary>
+    public static int SampleCount(float seconds) => (int)MathF.Round(seconds * Rate);
+
+    /// <summary>Silence <paramref name="seconds"/> long.</summary>
+    public static float[] Buffer(float seconds) => new float[SampleCount(seconds)];
 
     /// <summary>
     /// Adds a tone from <paramref name="start"/> for <paramref name="duration"/> seconds. Its pitch in hertz is

@@ -1,4 +1,5 @@
 using Barrage.Desktop;
+using Barrage.Desktop.Hosting;
 using Barrage.Platform;
 
 namespace Barrage.Tests.Desktop;
@@ -163,7 +164,38 @@ public sealed class HostOptionsTests
             Assert.Contains($"\n  {option.Label} ", HostOptions.Usage);
             Assert.DoesNotContain("unknown option", HostOptions.Parse(new[] { option.Name }).Error ?? "");
         }
+        // The tests run from a build of the source.
         Assert.Contains("xvfb-run -a dotnet run --project src/Barrage.Desktop", HostOptions.Usage);
         Assert.Contains($"(default {HostOptions.DefaultHeadlessFrames})", HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(true, "/src/Barrage.Desktop/bin/Debug/net10.0/Barrage.Desktop", "Barrage.Desktop", false,
+        "Usage: Barrage.Desktop [options]|       dotnet run --project src/Barrage.Desktop -- [options]", "dotnet run --project src/Barrage.Desktop")]
+    [InlineData(true, "/usr/share/dotnet/dotnet", "dotnet", false,
+        "Usage: Barrage.Desktop [options]|       dotnet run --project src/Barrage.Desktop -- [options]", "dotnet run --project src/Barrage.Desktop")]
+    [InlineData(false, "/home/p/barrage-0.1.0-linux-x64/barrage", "./barrage", false, "Usage: ./barrage [options]", "./barrage")]
+    [InlineData(false, "/home/p/barrage-0.1.0-linux-x64/barrage", "barrage-0.1.0-linux-x64/barrage", false,
+        "Usage: barrage-0.1.0-linux-x64/barrage [options]", "barrage-0.1.0-linux-x64/barrage")]
+    [InlineData(false, "/home/p/My Games/barrage", "/home/p/My Games/barrage", false,
+        "Usage: \"/home/p/My Games/barrage\" [options]", "\"/home/p/My Games/barrage\"")]
+    [InlineData(false, "/Users/p/barrage-0.1.0-osx-arm64/barrage", null, false, "Usage: ./barrage [options]", "./barrage")]
+    [InlineData(false, "C:\\Games\\barrage.exe", null, true, "Usage: barrage.exe [options]", "barrage.exe")]
+    [InlineData(false, null, null, false, "Usage: ./barrage [options]", "./barrage")]
+    public void Usage_NamesTheCommandThePlayerStartedTheGameWith_InTheHelpAndTheAdviceWithoutADisplay(
+        bool sourceBuild, string? processPath, string? typed, bool windows, string usage, string command)
+    {
+        var launch = LaunchCommand.Detect(sourceBuild, processPath, typed, windows);
+        string help = HostOptions.UsageFor(launch);
+
+        Assert.Equal(command, launch.Command);
+        Assert.StartsWith(usage.Replace('|', '\n') + "\n\nOptions:\n", help, StringComparison.Ordinal);
+        Assert.EndsWith("Without a display, use --headless, or a virtual screen:\n  xvfb-run -a " + command, help, StringComparison.Ordinal);
+        Assert.EndsWith("xvfb-run -a " + command, DisplayProbe.Message("no display found", launch), StringComparison.Ordinal);
+        if (!sourceBuild)
+        {
+            Assert.DoesNotContain("dotnet", help, StringComparison.Ordinal);
+            Assert.DoesNotContain("Barrage.Desktop", help, StringComparison.Ordinal);
+        }
     }
 }

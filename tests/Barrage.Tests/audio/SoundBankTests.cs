@@ -82,6 +82,30 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void All_HoldsEveryClipOfTheBank_EachMadeExactlyAsLongAsItSaid()
+    {
+        var declared = typeof(SoundBank).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .SelectMany(f => f.GetValue(null) switch
+            {
+                AudioClip clip => [clip],
+                AudioClip[] clips => clips,
+                _ => Array.Empty<AudioClip>(),
+            })
+            .ToList();
+
+        Assert.Equal(12, declared.Count);
+        Assert.Equal(declared.OrderBy(c => c.Name, StringComparer.Ordinal), SoundBank.All.OrderBy(c => c.Name, StringComparer.Ordinal));
+        Assert.Same(SoundBank.Music, SoundBank.All[0]);
+        Assert.All(SoundBank.All, clip =>
+        {
+            int said = clip.SampleCount;
+            Assert.Equal(said, clip.Samples.Length);
+            Assert.True(clip.IsMade);
+            Assert.Equal(said / (float)AudioRenderer.SampleRate, clip.Length);
+        });
+    }
+
+    [Fact]
     public void Music_SitsWellUnderTheEffects()
     {
         double Loudness(string name)

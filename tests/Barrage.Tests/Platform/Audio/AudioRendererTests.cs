@@ -180,6 +180,87 @@ public sealed class AudioRendererTests
         Assert.Equal(0, h.Engine.Audio.VoiceCount);
     }
 
+    /// <summary>A clip whose samples a worker thread is making, held back there until <paramref name="gate"/> opens.</summary>
+    private static AudioClip HeldBack(ManualResetEventSlim gate, float[] samples)
+    {
+        var clip = new AudioClip("held back", samples.Length, () =>
+        {
+            gate.Wait();
+            return (float[])samples.Clone();
+        });
+        clip.MakeInBackground();
+        return clip;
+    }
+
+    private static float[] Chime(float seconds) =>
+        Enumerable.Range(0, (int)(seconds * AudioRenderer.SampleRate)).Select(i => 0.4f * MathF.Sin(i * 0.03f) * MathF.Exp(-i / 9000f)).ToArray();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void ClipBeingMade_IsWaitedFor_SoTheMixIsTheSameHoweverLongItsMakingTakes(int makingMilliseconds)
+    {
+        float[] Mixed(Func<AudioClip> clip)
+        {
+            var (h, mix, s) = Stage(1);
+            using var _ = h;
+            using var run = h.Engine.Scope();
+            s[0].Clip = clip();
+            s[0].Play();
+            h.Run(40);
+            return mix.Samples.ToArray();
+        }
+
+        var chime = Chime(0.5f);
+        var heard = Mixed(() => new AudioClip("at once", chime));
+        using var gate = new ManualResetEventSlim();
+        var waited = Mixed(() =>
+        {
+            var clip = HeldBack(gate, chime);
+            Task.Delay(makingMilliseconds).ContinueWith(_ => gate.Set(), TaskScheduler.Default);
+            return clip;
+        });
+
+        Assert.True(RecordingOutput.Peak(heard) > 0.3f);
+        Assert.Equal(heard, waited);
+    }
+
+    [Fact]
+    public void ClipBeingMade_PlaysAsSilenceMovingOn_WhenTheMixMaySkipIt_AndFadesInOnceMade()
+    {
+        var (h, mix, s) = Stage(1);
+        using var _ = h;
+        using var run = h.Engine.Scope();
+        h.Engine.Audio.SkipsClipsBeingMade = true;
+        using var gate = new ManualResetEventSlim();
+        var source = s[0];
+        var clip = HeldBack(gate, Constant("half a second", 0.3f, 0.5f).Samples.ToArray());
+        source.Clip = clip;
+        source.Play();
+
+        h.Run(2);
+        Assert.True(clip.IsBeingMade);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2 * FrameSamples, mix.Samples.Count);
+        Assert.All(mix.Samples, x => Assert.Equal(0f, x));
+
+        gate.Set();
+        // A guard against a hang only: the worker ends as soon as the gate opens.
+        Assert.True(SpinWait.SpinUntil(() => clip.IsMade, TimeSpan.FromSeconds(30)));
+        h.Run(1);
+        Assert.InRange(mix.LastFrame[Late], 0f, 0.001f);
+        // Faded up over the frame (heard late by the limiter's look-ahead).
+        Assert.Equal(0.3f * (FrameSamples - Late) / FrameSamples, mix.LastFrame[^1], 4);
+        h.Run(1);
+        Assert.All(mix.LastFrame.Skip(Late), x => Assert.Equal(0.3f, x, 5));
+
+        // It went on in time while silent: it ends when it would have, heard from its start.
+        h.Run(25);
+        Assert.True(source.IsPlaying);
+        h.Run(3);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void LoopingClip_PlaysOnPastItsEnd_WithoutASeam_AndFadesInWhenItStarts()
     {
