@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Endless;
 using Barrage.Gestures;
 using Barrage.Look;
 using Barrage.Platform;
@@ -17,7 +18,7 @@ public static class SettingsScreen
 {
     public const string ErasedText = "Progress erased: closing shows level 1's menu";
 
-    private static readonly Vec2 MenuSize = new(900, 1000);
+    private static readonly Vec2 MenuSize = new(900, 1100);
     private const float RowWidth = 820f;
 
     /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>; its camera panel tunes <paramref name="rig"/>'s aiming view.</summary>
@@ -36,35 +37,38 @@ public static class SettingsScreen
         var menu = ScreenStyle.Card("Settings Menu", root.Transform, Vec2.Zero, MenuSize);
         screens.settingsMenu = menu;
         var m = menu.Transform;
-        ScreenStyle.Label("Title", m, ScreenStyle.Middle, new Vec2(0, 420), RowWidth, 72, "SETTINGS", Palette.Text);
+        ScreenStyle.Label("Title", m, ScreenStyle.Middle, new Vec2(0, 470), RowWidth, 72, "SETTINGS", Palette.Text);
         screens.cameraButton = PanelButton(m, menu, "Camera Button", "CAMERA", PanelIDs.Camera, -210);
         screens.controlButton = PanelButton(m, menu, "Control Button", "CONTROLS", PanelIDs.Control, 210);
 
-        Row(m, "Sound", "Mute sound", 185);
+        Row(m, "Sound", "Mute sound", 225);
         // The sound switch mutes in its on state, so it reads as a mute switch; it starts off, with the sound on.
-        screens.soundToggle = Toggle<AudioSetting>(m, "Sound Toggle", 185, on: false);
-        Row(m, "Vibration", "Vibration", 80);
+        screens.soundToggle = Toggle<AudioSetting>(m, "Sound Toggle", 225, on: false);
+        Row(m, "Vibration", "Vibration", 115);
         // The vibration switch allows vibration in its on state; it starts as the player last left it.
-        screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 80, on: !Haptics.Muted);
+        screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 115, on: !Haptics.Muted);
+        Row(m, "Endless", "Endless levels", 5);
+        // Kept in the save file: it starts as the player last left it, off at first.
+        screens.endlessToggle = Toggle<EndlessSetting>(m, "Endless Toggle", 5, on: SaveLoad.Fetch(SaveKeys._endless));
 
-        var levelLabel = Row(m, "Level", "Go to level", -25);
-        screens.levelInput = LevelInput(m, -25, levelLabel);
+        var levelLabel = Row(m, "Level", "Go to level", -105);
+        screens.levelInput = LevelInput(m, -105, levelLabel);
 
-        var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -215), RowWidth, 34, ErasedText, Palette.Gold);
+        var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -295), RowWidth, 34, ErasedText, Palette.Gold);
         erased.SceneObject.SetActive(false);
-        screens.resetButton = ScreenStyle.Button("Reset Button", m, ScreenStyle.Middle, new Vec2(0, -140), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
+        screens.resetButton = ScreenStyle.Button("Reset Button", m, ScreenStyle.Middle, new Vec2(0, -220), new Vec2(RowWidth, ScreenStyle.SmallButtonHeight),
             Palette.Neutral, "RESET PROGRESS", 50);
         // In a developer's run the gesture screen shares Quit's row.
         var run = root.Scene?.Engine;
         bool gestures = GestureDemo.IsOffered(run);
-        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(gestures ? -210 : 0, -290),
+        screens.quitButton = ScreenStyle.Button("Quit Button", m, ScreenStyle.Middle, new Vec2(gestures ? -210 : 0, -360),
             new Vec2(gestures ? 400 : RowWidth, ScreenStyle.SmallButtonHeight), Palette.Neutral, "QUIT GAME", 50, Window.RequestQuit);
         if (gestures)
         {
-            screens.gesturesButton = ScreenStyle.Button("Gestures Button", m, ScreenStyle.Middle, new Vec2(210, -290), new Vec2(400, ScreenStyle.SmallButtonHeight),
+            screens.gesturesButton = ScreenStyle.Button("Gestures Button", m, ScreenStyle.Middle, new Vec2(210, -360), new Vec2(400, ScreenStyle.SmallButtonHeight),
                 Palette.Button, "GESTURES", 50, () => run!.Scenes.Load(GestureDemo.SceneName));
         }
-        screens.closeButton = ScreenStyle.Button("Close Button", m, ScreenStyle.Middle, new Vec2(0, -420), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
+        screens.closeButton = ScreenStyle.Button("Close Button", m, ScreenStyle.Middle, new Vec2(0, -475), new Vec2(RowWidth, 120), Palette.Go, "CLOSE", 60,
             screens.CloseSettings);
 
         BuildResetQuestion(root.Transform, screens, erased.SceneObject);
@@ -77,7 +81,7 @@ public static class SettingsScreen
 
     private static UiButton PanelButton(Transform menuTransform, SceneObject menu, string name, string caption, PanelIDs id, float x)
     {
-        var button = ScreenStyle.Button(name, menuTransform, ScreenStyle.Middle, new Vec2(x, 300), new Vec2(400, 110), Palette.Button, caption, 50);
+        var button = ScreenStyle.Button(name, menuTransform, ScreenStyle.Middle, new Vec2(x, 350), new Vec2(400, 110), Palette.Button, caption, 50);
         var opener = button.SceneObject.AddComponent<SettingPanelButton>(b =>
         {
             b.settingBG = menu;
