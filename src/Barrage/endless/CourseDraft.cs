@@ -14,13 +14,16 @@ namespace Barrage.Endless;
 internal sealed class CourseDraft
 {
     /// <summary>The most fighters the best line gathers: a bigger crowd is slow to fly and to fight.</summary>
-    private const int CrowdCap = 70;
+    private const int CrowdCap = 40;
 
     /// <summary>Reserve fighters the gates may bring in over the whole level (the reader takes 200).</summary>
     private const int ReservePool = 190;
 
     /// <summary>The lane's half width: no platform lies further to a side than this.</summary>
     private const float LaneHalfWidth = 9f;
+
+    /// <summary>More enemies than this on one platform make a long brawl, and the crowd scatters.</summary>
+    private const int MostEnemiesOnAPlatform = 12;
 
     private const float GateLift = 4.2f;
     private const float PlatformDepth = 8f;
@@ -227,17 +230,21 @@ internal sealed class CourseDraft
         Land(target, toBoss, 12f, amount);
     }
 
-    /// <summary>A windmill whose hub blocks straight ahead; the + gate waits behind its blades.</summary>
+    /// <summary>
+    /// A windmill whose hub blocks straight ahead; the + gate waits behind its blades. The platform lies towards the
+    /// gate's side, so that only a shot timed through the blades on that side lands: which side looks free when the
+    /// shot is aimed is not left to the windmill's turn.
+    /// </summary>
     private void Windmill(bool toBoss)
     {
         int amount = Amount(2, 3);
         int side = _random.Side();
-        var target = new Vec3(_from.x, NextHeight(toBoss), _from.z + _random.Range(13.6f, 14.4f));
+        var target = new Vec3(_from.x + side * 2f, NextHeight(toBoss), _from.z + _random.Range(13.6f, 14.4f));
         float speed = _random.Side() * _curve.SpinnerSpeed * _random.Range(0.9f, 1f);
         _rotators.Add(new RotatorData(new BlockData(new Vec3(_from.x, _from.y + 4.6f, _from.z + 7.5f), new Vec3(6.5f, 0.5f, 0.5f), 0),
             ObjectRotator.Axis.Z, speed));
         Gate(new Vec3(_from.x + side * 2.6f, _from.y + GateLift, _from.z + 10f), MultiplierType.Plus, amount, 2.6f);
-        Land(target, toBoss, 10f, amount);
+        Land(target, toBoss, 9f, amount);
     }
 
     /// <summary>A crate hides the + gate; the first fighter to hit it smashes it open for the rest.</summary>
@@ -325,7 +332,13 @@ internal sealed class CourseDraft
             _from = target;
             return;
         }
-        int enemies = Math.Clamp(_random.Whole(Math.Max(1, _curve.Enemies - 2), _curve.Enemies), 0, Math.Max(0, arrived / 3));
+        int enemies = _random.Whole(Math.Max(1, _curve.Enemies - 2), _curve.Enemies);
+        if (arrived > CrowdCap * 3 / 5)
+        {
+            // A crowd near the cap meets a bigger platform of enemies, so that the gates after it have something to give.
+            enemies += (arrived - CrowdCap * 3 / 5) / 3;
+        }
+        enemies = Math.Clamp(enemies, 0, Math.Min(MostEnemiesOnAPlatform, arrived / 3));
         _platforms.Add(new PlatformData(target, new Vec3(width, 1, PlatformDepth), Math.Clamp(arrived + 12, 30, 200), enemies));
         _crowd = arrived - enemies;
         _from = target;

@@ -44,7 +44,7 @@ public sealed record LevelCurve(
             LandingWidth: MathF.Max(NarrowestLanding, 8.5f - 0.08f * t),
             FeatureChance: MathF.Min(0.85f, 0.35f + 0.025f * t),
             SpinnerSpeed: MathF.Min(FastestSpinner, 24f + 0.6f * t),
-            BossShare: MathF.Min(MostBossShare, 0.6f + 0.006f * t),
+            BossShare: MathF.Min(MostBossShare, 0.62f + 0.01f * t),
             Enemies: (int)Math.Min(MostEnemies, 3 + t / 6),
             Spinners: t >= 2,
             Forks: t >= 3,

@@ -7,172 +7,104 @@ using Barrage.Platform;
 namespace Barrage.LevelFile;
 
 /// <summary>
-/// Writes a level as the level file the reader takes, laid out as the shipped files are (fields in the reader's
-/// order, a list or a field left out where it holds nothing), so that a maker can open it and edit it. Numbers are
-/// written to two decimals: a level read back from its file is the level the file describes.
+/// Writes a level as the level file the reader takes, laid out as the shipped files are: a field per line, each
+/// piece on a line of its own, fields in the reader's order, and a list or a field left out where it holds nothing,
+/// so that a maker can open it and edit it. Numbers are written to two decimals: a level read back from its file is
+/// the level the file describes.
 /// </summary>
 public static class LevelFileWriter
 {
     /// <summary>The file's text for <paramref name="level"/>, headed by <paramref name="comment"/> lines when given.</summary>
     public static string Write(LevelData level, IReadOnlyList<string>? comment = null)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, SkipValidation = false }))
+        var fields = new List<string>();
+        fields.Add($"\"name\": {JsonSerializer.Serialize(level.Name)}");
+        fields.Add($"\"crowd\": {Whole(level.Crowd)}");
+        if (level.Reserve > 0)
         {
-            w.WriteStartObject();
-            foreach (string line in comment ?? Array.Empty<string>())
-            {
-                w.WriteCommentValue(" " + line);
-            }
-            w.WriteString("name", level.Name);
-            w.WriteNumber("crowd", level.Crowd);
-            if (level.Reserve > 0)
-            {
-                w.WriteNumber("reserve", level.Reserve);
-            }
-            w.WritePropertyName("launch");
-            Platform(w, level.Launch);
-            List(w, "platforms", level.Platforms, Platform);
-            w.WritePropertyName("boss");
-            w.WriteStartObject();
-            Vector(w, "position", level.Boss.Position);
-            Vector(w, "size", level.Boss.Size);
-            w.WriteNumber("standPoints", level.Boss.StandPoints);
-            w.WriteNumber("enemyCount", level.Boss.EnemyCount);
-            w.WriteEndObject();
-            List(w, "gates", level.Gates, Gate);
-            List(w, "walls", level.Walls, (w, b) => Block(w, b, null));
-            List(w, "deathZones", level.DeathZones, (w, b) => Block(w, b, null));
-            List(w, "darkZones", level.DarkZones, (w, z) =>
-            {
-                w.WriteStartObject();
-                w.WriteNumber("platform", z.Platform);
-                w.WriteNumber("fighters", z.Fighters);
-                w.WriteEndObject();
-            });
-            List(w, "cutters", level.Cutters, Cutter);
-            List(w, "breakables", level.Breakables, (w, b) => Block(w, b.Block, () => Number(w, "breakForce", b.BreakForce)));
-            List(w, "rotators", level.Rotators, Rotator);
-            if (level.Path.Points.Count > 0)
-            {
-                w.WritePropertyName("path");
-                w.WriteStartObject();
-                w.WritePropertyName("points");
-                w.WriteStartArray();
-                foreach (var p in level.Path.Points)
-                {
-                    Numbers(w, p);
-                }
-                w.WriteEndArray();
-                Number(w, "speed", level.Path.Speed);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
+            fields.Add($"\"reserve\": {Whole(level.Reserve)}");
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        fields.Add($"\"launch\": {Platform(level.Launch)}");
+        List(fields, "platforms", level.Platforms, Platform);
+        var boss = level.Boss;
+        fields.Add($"\"boss\": {Object(Vector("position", boss.Position), Vector("size", boss.Size), Field("standPoints", boss.StandPoints), Field("enemyCount", boss.EnemyCount))}");
+        List(fields, "gates", level.Gates, Gate);
+        List(fields, "walls", level.Walls, b => Block(b));
+        List(fields, "deathZones", level.DeathZones, b => Block(b));
+        List(fields, "darkZones", level.DarkZones, z => Object(Field("platform", z.Platform), Field("fighters", z.Fighters)));
+        List(fields, "cutters", level.Cutters, Cutter);
+        List(fields, "breakables", level.Breakables, b => Block(b.Block, $"\"breakForce\": {Number(b.BreakForce)}"));
+        List(fields, "rotators", level.Rotators, r => Block(r.Block, $"\"axis\": \"{r.Axis}\"", $"\"speed\": {Number(r.Speed)}"));
+        if (level.Path.Points.Count > 0)
+        {
+            fields.Add($"\"path\": {{ \"points\": [{string.Join(", ", level.Path.Points.Select(Numbers))}], \"speed\": {Number(level.Path.Speed)} }}");
+        }
+
+        var text = new StringBuilder("{\n");
+        foreach (string line in comment ?? Array.Empty<string>())
+        {
+            text.Append("  // ").Append(line).Append('\n');
+        }
+        text.Append("  ").AppendJoin(",\n  ", fields).Append("\n}\n");
+        return text.ToString();
     }
 
-    private static void Platform(Utf8JsonWriter w, PlatformData p)
-    {
-        w.WriteStartObject();
-        Vector(w, "position", p.Position);
-        Vector(w, "size", p.Size);
-        w.WriteNumber("standPoints", p.StandPoints);
-        if (p.Enemies > 0)
-        {
-            w.WriteNumber("enemies", p.Enemies);
-        }
-        w.WriteEndObject();
-    }
+    private static string Platform(PlatformData p) => Object(Vector("position", p.Position), Vector("size", p.Size), Field("standPoints", p.StandPoints),
+        p.Enemies > 0 ? Field("enemies", p.Enemies) : null);
 
-    private static void Gate(Utf8JsonWriter w, GateData g)
+    private static string Gate(GateData g)
     {
-        w.WriteStartObject();
-        Vector(w, "position", g.Position);
-        Vector(w, "size", g.Size);
-        w.WriteString("type", g.Type switch
+        string type = g.Type switch
         {
             MultiplierType.Plus => "Plus",
             MultiplierType.Multiply => "Multiply",
             _ => "None",
-        });
-        if (g.Type != MultiplierType.None)
+        };
+        return Object(Vector("position", g.Position), Vector("size", g.Size), $"\"type\": \"{type}\"",
+            g.Type != MultiplierType.None ? Field("amount", g.Amount) : null);
+    }
+
+    /// <summary>A box, then the fields a kind of box adds after its own.</summary>
+    private static string Block(BlockData b, params string[] more) =>
+        Object(new[] { Vector("position", b.Position), Vector("size", b.Size), b.Yaw != 0f ? $"\"yaw\": {Number(b.Yaw)}" : null }.Concat(more).ToArray());
+
+    private static string Cutter(CutterData c)
+    {
+        var parts = new List<string?> { $"\"blade\": {Block(c.Blade)}" };
+        if (c.Barriers.Count > 0)
         {
-            w.WriteNumber("amount", g.Amount);
+            parts.Add($"\"barriers\": [{string.Join(", ", c.Barriers.Select(b => Block(b)))}]");
         }
-        w.WriteEndObject();
-    }
-
-    /// <summary>A box; <paramref name="more"/> writes the fields a kind of box adds after its own.</summary>
-    private static void Block(Utf8JsonWriter w, BlockData b, Action? more)
-    {
-        w.WriteStartObject();
-        Vector(w, "position", b.Position);
-        Vector(w, "size", b.Size);
-        if (b.Yaw != 0f)
+        if (c.Loose.Count > 0)
         {
-            Number(w, "yaw", b.Yaw);
+            parts.Add($"\"loose\": [{string.Join(", ", c.Loose.Select(b => Block(b)))}]");
         }
-        more?.Invoke();
-        w.WriteEndObject();
+        return Object(parts.ToArray());
     }
 
-    private static void Cutter(Utf8JsonWriter w, CutterData c)
+    /// <summary>A list as a field of the file: one entry per line; an empty list is left out.</summary>
+    private static void List<T>(List<string> fields, string name, IReadOnlyList<T> items, Func<T, string> item)
     {
-        w.WriteStartObject();
-        w.WritePropertyName("blade");
-        Block(w, c.Blade, null);
-        List(w, "barriers", c.Barriers, (w, b) => Block(w, b, null));
-        List(w, "loose", c.Loose, (w, b) => Block(w, b, null));
-        w.WriteEndObject();
-    }
-
-    private static void Rotator(Utf8JsonWriter w, RotatorData r) => Block(w, r.Block, () =>
-    {
-        w.WriteString("axis", r.Axis.ToString());
-        Number(w, "speed", r.Speed);
-    });
-
-    private static void List<T>(Utf8JsonWriter w, string name, IReadOnlyList<T> items, Action<Utf8JsonWriter, T> item)
-    {
-        if (items.Count == 0)
+        if (items.Count > 0)
         {
-            return;
+            fields.Add($"\"{name}\": [\n    {string.Join(",\n    ", items.Select(item))}\n  ]");
         }
-        w.WritePropertyName(name);
-        w.WriteStartArray();
-        foreach (var i in items)
-        {
-            item(w, i);
-        }
-        w.WriteEndArray();
     }
 
-    private static void Vector(Utf8JsonWriter w, string name, Vec3 v)
-    {
-        w.WritePropertyName(name);
-        Numbers(w, v);
-    }
+    private static string Object(params string?[] fields) => "{ " + string.Join(", ", fields.Where(f => f != null)) + " }";
 
-    private static void Numbers(Utf8JsonWriter w, Vec3 v)
-    {
-        w.WriteStartArray();
-        Value(w, v.x);
-        Value(w, v.y);
-        Value(w, v.z);
-        w.WriteEndArray();
-    }
+    private static string Field(string name, int value) => $"\"{name}\": {Whole(value)}";
 
-    private static void Number(Utf8JsonWriter w, string name, float f)
-    {
-        w.WritePropertyName(name);
-        Value(w, f);
-    }
+    private static string Vector(string name, Vec3 v) => $"\"{name}\": {Numbers(v)}";
+
+    private static string Numbers(Vec3 v) => $"[{Number(v.x)}, {Number(v.y)}, {Number(v.z)}]";
+
+    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>To two decimals, as a level maker writes them; "0" rather than "-0".</summary>
-    private static void Value(Utf8JsonWriter w, float f)
+    private static string Number(float f)
     {
         double rounded = Math.Round((double)f, 2, MidpointRounding.AwayFromZero);
-        w.WriteRawValue((rounded == 0 ? 0 : rounded).ToString("0.##", CultureInfo.InvariantCulture));
+        return (rounded == 0 ? 0 : rounded).ToString("0.##", CultureInfo.InvariantCulture);
     }
 }
