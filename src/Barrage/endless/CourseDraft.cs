@@ -101,7 +101,7 @@ internal sealed class CourseDraft
     /// </summary>
     private Hop Pick(int index, int remaining)
     {
-        bool canGrow = Amount(2, 2) > 0;
+        bool canGrow = Amount(1, 2) > 0;
         if (index == 0)
         {
             if (_curve.Cutters && _random.Chance(0.3f))
@@ -167,7 +167,7 @@ internal sealed class CourseDraft
         float dx = side * offset;
         float reach = toBoss ? _random.Range(14f, 14.6f) : _random.Range(13f, 14f);
         var target = new Vec3(_from.x + dx, NextHeight(toBoss), _from.z + MathF.Sqrt(reach * reach - dx * dx));
-        int amount = Amount(2, 3);
+        int amount = Amount(1, 3);
         var gate = Along(_from, target, 0.45f, GateLift);
         if (amount > 0)
         {
@@ -222,7 +222,7 @@ internal sealed class CourseDraft
     /// <summary>A death curtain in the middle of the way; the + gate is off to one side of it.</summary>
     private void Curtain(bool toBoss)
     {
-        int amount = Amount(2, 3);
+        int amount = Math.Max(1, Amount(1, 3));
         int side = _random.Side();
         var target = new Vec3(_from.x, NextHeight(toBoss), _from.z + _random.Range(13.6f, 14.4f));
         Gate(new Vec3(_from.x + side * 2.2f, _from.y + 3.9f, _from.z + 6f), MultiplierType.Plus, amount, 2.8f);
@@ -237,7 +237,7 @@ internal sealed class CourseDraft
     /// </summary>
     private void Windmill(bool toBoss)
     {
-        int amount = Amount(2, 3);
+        int amount = Math.Max(1, Amount(1, 3));
         int side = _random.Side();
         var target = new Vec3(_from.x + side * 2f, NextHeight(toBoss), _from.z + _random.Range(13.6f, 14.4f));
         float speed = _random.Side() * _curve.SpinnerSpeed * _random.Range(0.9f, 1f);
@@ -250,7 +250,7 @@ internal sealed class CourseDraft
     /// <summary>A crate hides the + gate; the first fighter to hit it smashes it open for the rest.</summary>
     private void Crates(bool toBoss)
     {
-        int amount = Amount(2, 3);
+        int amount = Math.Max(1, Amount(1, 3));
         int side = _random.Side();
         var target = new Vec3(_from.x, NextHeight(toBoss), _from.z + _random.Range(13.6f, 14.4f));
         _breakables.Add(new BreakableData(new BlockData(new Vec3(_from.x + side * 2.2f, _from.y + GateLift, _from.z + 5.5f), new Vec3(2.4f, 2.4f, 1f), 0), 4f));
@@ -333,10 +333,10 @@ internal sealed class CourseDraft
             return;
         }
         int enemies = _random.Whole(Math.Max(1, _curve.Enemies - 2), _curve.Enemies);
-        if (arrived > CrowdCap * 3 / 5)
+        if (arrived > CrowdCap / 2)
         {
             // A crowd near the cap meets a bigger platform of enemies, so that the gates after it have something to give.
-            enemies += (arrived - CrowdCap * 3 / 5) / 3;
+            enemies += (arrived - CrowdCap / 2) / 2;
         }
         enemies = Math.Clamp(enemies, 0, Math.Min(MostEnemiesOnAPlatform, arrived / 3));
         _platforms.Add(new PlatformData(target, new Vec3(width, 1, PlatformDepth), Math.Clamp(arrived + 12, 30, 200), enemies));
@@ -360,7 +360,7 @@ internal sealed class CourseDraft
     /// <summary>The + and x of an order hop, the largest the crowd and the reserve allow; (0, 0) when none fit.</summary>
     private (int Plus, int Times) OrderAmounts()
     {
-        foreach (var (plus, times) in new[] { (3, 3), (2, 3), (3, 2), (2, 2) })
+        foreach (var (plus, times) in new[] { (3, 3), (2, 3), (3, 2), (2, 2), (1, 3), (1, 2) })
         {
             if (_crowd * (1 + plus * times) <= CrowdCap && _reserveUsed + _crowd * plus * times <= ReservePool)
             {
