@@ -34,7 +34,7 @@ catch (LevelFileException e)
 
 if (options.Generate is int count)
 {
-    return GenerateHost.Run(levels, count, options.GenerateFolder!);
+    return GenerateHost.Run(levels, count, options.GenerateFolder!, Console.Out, Console.Error);
 }
 
 // One launch per data folder. One level played on its own, and the bot, keep a temporary folder of their own (removed

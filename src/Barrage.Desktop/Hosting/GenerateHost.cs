@@ -15,12 +15,13 @@ namespace Barrage.Desktop.Hosting;
 /// </summary>
 internal static class GenerateHost
 {
-    public static int Run(IReadOnlyList<LevelData> authored, int count, string folder)
+    /// <summary>Writes the levels, a line per level to <paramref name="output"/>; what stops it goes to <paramref name="error"/>.</summary>
+    public static int Run(IReadOnlyList<LevelData> authored, int count, string folder, TextWriter output, TextWriter error)
     {
         int first = authored.Count + 1;
         if (Unwritable(folder, first, count) is { } problem)
         {
-            Console.Error.WriteLine($"Barrage: --generate cannot write to {folder}: {problem}");
+            error.WriteLine($"Barrage: --generate cannot write to {folder}: {problem}");
             return ExitCode.CannotStart;
         }
         int turnedDown = 0;
@@ -29,7 +30,7 @@ internal static class GenerateHost
             if (!verdict.Passed)
             {
                 Interlocked.Increment(ref turnedDown);
-                Console.WriteLine(Invariant($"level {n} seed {attempt}: turned down: {verdict.Summary}"));
+                output.WriteLine(Invariant($"level {n} seed {attempt}: turned down: {verdict.Summary}"));
             }
         });
         var seconds = new List<double>();
@@ -51,17 +52,17 @@ internal static class GenerateHost
                 {
                     throw new InvalidOperationException($"{path} does not read back as the level that was proven");
                 }
-                Console.WriteLine(Invariant($"level {n} ({proven.Level.Name}): seed {proven.Attempt}, {took:0.0} s: {proven.Verdict.Summary} -> {path}"));
+                output.WriteLine(Invariant($"level {n} ({proven.Level.Name}): seed {proven.Attempt}, {took:0.0} s: {proven.Verdict.Summary} -> {path}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or LevelFileException)
         {
-            Console.Error.WriteLine($"generate: stopped: {e.GetType().Name}: {e.Message}");
+            error.WriteLine($"generate: stopped: {e.GetType().Name}: {e.Message}");
             return ExitCode.Failed;
         }
         seconds.Sort();
         double median = seconds.Count % 2 == 1 ? seconds[seconds.Count / 2] : (seconds[seconds.Count / 2 - 1] + seconds[seconds.Count / 2]) / 2;
-        Console.WriteLine(Invariant($"generate: {count} levels ({first} to {first + count - 1}) in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s, {turnedDown} seed(s) turned down; per level, proof included: median {median:0.0} s, longest {seconds[^1]:0.0} s"));
+        output.WriteLine(Invariant($"generate: {count} levels ({first} to {first + count - 1}) in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s, {turnedDown} seed(s) turned down; per level, proof included: median {median:0.0} s, longest {seconds[^1]:0.0} s"));
         return ExitCode.Ok;
     }
 
