@@ -1,8 +1,8 @@
 using Barrage.AnalyticsSdk;
 using Barrage.Audio;
 using Barrage.CameraRig;
-using Barrage.Endless;
 using Barrage.Combat;
+using Barrage.Endless;
 using Barrage.Flow;
 using Barrage.Launch;
 using Barrage.LevelBuilding;
