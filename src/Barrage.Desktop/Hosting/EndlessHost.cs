@@ -15,8 +15,10 @@ internal static class EndlessHost
 
     /// <summary>
     /// The generated levels after <paramref name="authored"/>: on this launch whatever the switch says when
-    /// <paramref name="alwaysOn"/>, proven while the caller waits when <paramref name="wait"/> (no window to show the wait).
+    /// <paramref name="alwaysOn"/>, proven while the caller waits when <paramref name="wait"/> (no window to show the wait),
+    /// none searched for past <paramref name="last"/>.
     /// </summary>
-    public static EndlessLevels Make(IReadOnlyList<LevelData> authored, bool alwaysOn, bool wait, Action<int, int, ProofVerdict>? verdict = null) =>
-        new(authored.Count, new LevelProof(ProofScreen)) { AlwaysOn = alwaysOn, WaitForProof = wait, Verdict = verdict };
+    public static EndlessLevels Make(IReadOnlyList<LevelData> authored, bool alwaysOn, bool wait, Action<int, int, ProofVerdict>? verdict = null,
+        int? last = null) =>
+        new(authored.Count, new LevelProof(ProofScreen)) { AlwaysOn = alwaysOn, WaitForProof = wait, Verdict = verdict, Last = last };
 }

@@ -43,6 +43,12 @@ public sealed class EndlessLevels
     /// </summary>
     public bool WaitForProof { get; init; }
 
+    /// <summary>
+    /// The last level number this launch plays, when it is known (the bot's <c>--levels</c>): no search is started for
+    /// the one after it, which would be left running, its runs' folders with it, when the launch ends.
+    /// </summary>
+    public int? Last { get; init; }
+
     /// <summary>Hears each seed's verdict, on the thread that proved it: level number, attempt, verdict.</summary>
     public Action<int, int, ProofVerdict>? Verdict { get; init; }
 
@@ -53,7 +59,13 @@ public sealed class EndlessLevels
     public bool IsGenerated(int levelNumber) => levelNumber > Authored;
 
     /// <summary>Starts the search for <paramref name="levelNumber"/>'s level on a worker thread, unless it has started already.</summary>
-    public void Prepare(int levelNumber) => Search(levelNumber);
+    public void Prepare(int levelNumber)
+    {
+        if (Last is not { } last || levelNumber <= last)
+        {
+            Search(levelNumber);
+        }
+    }
 
     /// <summary>
     /// The proven level for <paramref name="levelNumber"/>, or null while its proof runs (the search is started if it

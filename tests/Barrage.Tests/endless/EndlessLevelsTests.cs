@@ -74,6 +74,19 @@ public class EndlessLevelsTests
     }
 
     [Fact]
+    public void Prepare_StartsNoSearch_PastTheLastLevelOfTheLaunch()
+    {
+        var proof = new SeedsTurnedDown(new Dictionary<int, int>());
+        var endless = new EndlessLevels(17, proof) { WaitForProof = true, Last = 18 };
+
+        endless.Prepare(19);
+        endless.Ready(18);
+
+        Assert.Equal(-1, endless.Trying(19));
+        Assert.All(proof.Asked, a => Assert.Equal(18, a.LevelNumber));
+    }
+
+    [Fact]
     public void Ready_SaysSo_WhenNoSeedPasses()
     {
         var endless = new EndlessLevels(17, new SeedsTurnedDown(new Dictionary<int, int> { [18] = int.MaxValue })) { WaitForProof = true };
