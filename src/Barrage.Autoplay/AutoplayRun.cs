@@ -1,4 +1,5 @@
 using System.Globalization;
+using Barrage.Endless;
 using Barrage.LevelFile;
 using Barrage.Platform;
 using Barrage.Startup;
@@ -23,10 +24,12 @@ public static class AutoplayRun
     /// plays it opens the settings and closes them again. The bot plays through <paramref name="input"/>;
     /// <paramref name="trace"/> hears a line per shot, and <paramref name="moment"/> the bots' moments (see
     /// <see cref="AutoplayBot.Moment"/>). It only plays: a level's margin is measured apart (see <see cref="MarginRun"/>).
+    /// With <paramref name="endless"/> the levels past the authored ones are its proven levels, while its switch is on;
+    /// the bot waits on the main menu while one is on its way, as a player would.
     /// </summary>
     public static IReadOnlyList<LevelOutcome> PlayAll(IReadOnlyList<LevelData> levels, TextWriter output, string dataFolder,
         Action<HeadlessHost>? prepare = null, int? count = null, bool failFirst = false, BotInput input = BotInput.Touch,
-        Action<string>? trace = null, Action<string>? moment = null)
+        Action<string>? trace = null, Action<string>? moment = null, EndlessLevels? endless = null)
     {
         var outcomes = new List<LevelOutcome>();
         var pressed = new List<string>();
@@ -34,19 +37,20 @@ public static class AutoplayRun
         using var run = host.Engine.Scope();
         host.Engine.DataFolder.Use(dataFolder);
         prepare?.Invoke(host);
-        BarrageGame.Register(host.Engine, levels);
+        BarrageGame.Register(host.Engine, levels, endless);
         host.Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         var finger = new ScreenFinger(host) { Pressed = pressed.Add };
         bool first = true;
         for (int i = 0; i < (count ?? levels.Count) && !host.Engine.Window.QuitRequested; i++)
         {
-            string name = levels[i % levels.Count].Name;
             // A lost level leaves the saved number where it was; the bot moves on all the same, as a player can:
             // with the level number of the settings.
             if (SaveLoad.Fetch(SaveKeys._level) != i + 1)
             {
                 finger.GoToLevel(i + 1);
             }
+            WhileOnItsWay(host);
+            string name = NameOf(levels, endless, i + 1);
             if (failFirst && i == 0)
             {
                 var thrown = new AutoplayBot(host, input) { ChooseYaw = _ => AutoplayBot.AbyssYaw, VisitSettings = first, Pressed = pressed.Add, Moment = moment }.Play();
@@ -63,6 +67,21 @@ public static class AutoplayRun
         output.WriteLine($"autoplay: {outcomes.Count(o => o.Won)} of {outcomes.Count} levels won");
         return outcomes;
     }
+
+    /// <summary>Runs frames while the main menu says the level is on its way: its proof is still running.</summary>
+    private static void WhileOnItsWay(HeadlessHost host)
+    {
+        while (host.Engine.Scenes.Find<EndlessWait>() is { Waiting: true } && !host.Engine.Window.QuitRequested)
+        {
+            host.Run(1);
+        }
+    }
+
+    /// <summary>The name of the level number <paramref name="number"/> plays: the generated level's, or the authored one it repeats.</summary>
+    private static string NameOf(IReadOnlyList<LevelData> levels, EndlessLevels? endless, int number) =>
+        endless != null && endless.IsGenerated(number) && endless.IsOn() && endless.Ready(number) is { } proven
+            ? proven.Level.Name
+            : levels[(number - 1) % levels.Count].Name;
 
     /// <summary>The level's line, then the controls pressed since the last report.</summary>
     private static void Report(TextWriter output, string line, List<string> pressed)

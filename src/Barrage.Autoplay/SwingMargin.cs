@@ -127,7 +127,15 @@ public static class SwingMargin
     /// gives (the bot's own choices when null, or when the plan runs out).
     /// </summary>
     private static LevelOutcome Play(IReadOnlyList<LevelData> levels, int levelNumber, (int Width, int Height) screen, BotInput input,
-        Func<int, ShotRecord?>? plan)
+        Func<int, ShotRecord?>? plan) =>
+        PlayAlone(levels, levelNumber, screen, host => new AutoplayBot(host, input) { Plan = plan, EndSeconds = 0f });
+
+    /// <summary>
+    /// Plays the level once in a run of its own with a data folder of its own (removed after), seeded with its number
+    /// (or <paramref name="seed"/>), with the bot <paramref name="bot"/> makes for the run's host.
+    /// </summary>
+    internal static LevelOutcome PlayAlone(IReadOnlyList<LevelData> levels, int levelNumber, (int Width, int Height) screen,
+        Func<HeadlessHost, AutoplayBot> bot, int? seed = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "barrage-margin-" + Guid.NewGuid().ToString("N"));
         try
@@ -139,8 +147,8 @@ public static class SwingMargin
             host.Engine.Screen.Width = screen.Width;
             host.Engine.Screen.Height = screen.Height;
             BarrageGame.Register(host.Engine, levels);
-            AutoplayRun.StartLevel(host, levelNumber, seed: levelNumber);
-            return new AutoplayBot(host, input) { Plan = plan, EndSeconds = 0f }.Play();
+            AutoplayRun.StartLevel(host, levelNumber, seed: seed ?? levelNumber);
+            return bot(host).Play();
         }
         finally
         {

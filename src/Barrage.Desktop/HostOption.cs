@@ -8,4 +8,7 @@ internal sealed record HostOption(string Name, string? Argument, string[] Help, 
 {
     /// <summary>The name with its argument, as the help and the README show it: "--width N".</summary>
     public string Label => Argument == null ? Name : $"{Name} {Argument}";
+
+    /// <summary>How many values follow the name (one for most options that take any).</summary>
+    public int Values { get; init; } = 1;
 }

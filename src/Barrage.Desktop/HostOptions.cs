@@ -82,6 +82,18 @@ public sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The levels after the authored ones are generated and proven this launch, whatever the Endless switch says.</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>How many generated levels <see cref="GenerateFolder"/> gets (the levels after the authored ones); null generates none.</summary>
+    public int? Generate { get; init; }
+
+    /// <summary>Where <c>--generate</c> writes its level files.</summary>
+    public string? GenerateFolder { get; init; }
+
+    /// <summary>The most levels one <c>--generate</c> writes.</summary>
+    public const int MostGenerated = 1000;
+
     /// <summary>The number of frames a headless run plays.</summary>
     public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
 
@@ -163,10 +175,29 @@ public sealed record HostOptions
             "makes every kind's gesture, prints a line per kind, and exits 0 only",
             "if all were recognised",
         }, o => o with { Gestures = true }),
+        Switch("--endless", new[]
+        {
+            "the levels after the last authored one are generated, each proven by",
+            "the bot before it is played, as the settings' Endless switch does",
+            "(this launch only; with --autoplay the bot plays through them)",
+        }, o => o with { Endless = true }),
+        new HostOption("--generate", "N DIR", new[]
+        {
+            $"write N generated levels (1 to {MostGenerated}), each proven first, as level",
+            "files in DIR: the levels after the last authored one, endless-NNNNN.json,",
+            "that --level plays and a maker can edit; prints a line per level with its",
+            "proof and how long it took, and plays nothing",
+        }, (o, v) => v.Split('\0') is [var n, var dir]
+            && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1 && count <= MostGenerated
+            ? Ok(o with { Generate = count, GenerateFolder = dir })
+            : Fail($"--generate N must be a whole number of levels from 1 to {MostGenerated}, not '{v.Split('\0')[0]}'")) { Values = 2 },
         Switch("--help", new[] { "show this help" }, o => o with { ShowHelp = true }),
     };
 
     /// <summary>What <c>--margins</c> leaves out: play through the screens, a window, sound.</summary>
+    /// <summary>What <c>--generate</c> leaves out: it writes files and plays nothing.</summary>
+    private static readonly string[] GenerateApart = { "--autoplay", "--margins", "--gestures", "--level", "--watch", "--frames", "--screenshot", "--shots", "--audio-out", "--stats", "--levels", "--fail-first", "--endless", "--dev-keys" };
+
     private static readonly string[] MarginsApart = { "--autoplay", "--gestures", "--frames", "--screenshot", "--shots", "--audio-out", "--watch", "--stats" };
 
     /// <summary>
@@ -178,6 +209,11 @@ public sealed record HostOptions
         ((o, args) => args.Contains("--input") && !o.Autoplay && !o.Margins, "--input chooses how the bot plays: use it with --autoplay or --margins"),
         ((o, args) => o.Margins && MarginsApart.FirstOrDefault(args.Contains) != null,
             "--margins measures in runs of its own, with no window or sound: it cannot be used with " + string.Join(", ", MarginsApart)),
+        ((o, args) => o.Generate != null && GenerateApart.FirstOrDefault(args.Contains) != null,
+            "--generate writes level files and plays nothing: it cannot be used with " + string.Join(", ", GenerateApart)),
+        ((o, _) => o.Endless && o.LevelPath != null, "--endless plays generated levels after the shipped ones: it cannot be used with --level"),
+        ((o, _) => o.Endless && o.Margins, "--margins measures the shipped levels: it cannot be used with --endless"),
+        ((o, _) => o.Endless && o.Gestures, "--gestures opens the gesture screen: --endless is for playing levels"),
         ((o, _) => o.Watch && o.LevelPath == null, "--watch reads a level file again when it changes: use it with --level PATH"),
         ((o, _) => o.Watch && (o.Headless || o.Autoplay),
             "--watch is for playing the level yourself in a window: it cannot be used with --headless or --autoplay"),
@@ -232,6 +268,15 @@ public sealed record HostOptions
             if (option.Argument != null && ReadValue(args, ref i, out value) is { } missing)
             {
                 return Fail(missing);
+            }
+            // An option of two values gets them as one text, apart at a character no argument can hold.
+            for (int more = 1; more < option.Values; more++)
+            {
+                if (ReadValue(args, ref i, out string next) is not null)
+                {
+                    return Fail($"{arg} needs {option.Values} values ({option.Argument})");
+                }
+                value += "\0" + next;
             }
             var applied = option.Apply(options, value);
             if (applied.Options == null)

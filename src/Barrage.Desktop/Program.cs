@@ -33,6 +33,11 @@ catch (LevelFileException e)
     return ExitCode.CannotStart;
 }
 
+if (options.Generate is int count)
+{
+    return GenerateHost.Run(levels, count, options.GenerateFolder!, Console.Out, Console.Error);
+}
+
 // One launch per data folder. One level played on its own, and the bot, keep a temporary folder of their own (removed
 // at the end) unless told where, so the player's progress is left alone.
 using var claim = DataFolderClaim.Take(options, out options, out string? refusal);
@@ -81,7 +86,8 @@ void StartGame(Engine engine)
     }
     else
     {
-        BarrageGame.Register(engine, levels);
+        // Without a window nobody watches a level on its way: a headless run waits for its proof.
+        BarrageGame.Register(engine, levels, options.LevelPath == null ? EndlessHost.Make(levels, options.Endless, wait: options.Headless) : null);
     }
     if (options.Gestures || options.DevKeys)
     {

@@ -144,7 +144,8 @@ internal static class AutoplayHost
                     }
                     shown?.Invoke();
                 };
-            }, options.Levels, options.FailFirst, options.Input, trace: options.Verbose ? Console.WriteLine : null, moment: moment);
+            }, options.Levels, options.FailFirst, options.Input, trace: options.Verbose ? Console.WriteLine : null, moment: moment,
+                endless: options.Endless ? EndlessHost.Make(levels, alwaysOn: true, wait: options.Headless, last: options.Levels ?? levels.Count) : null);
         }
         catch (Exception e)
         {

@@ -1,3 +1,4 @@
+using Barrage.Endless;
 using Barrage.Flow;
 using Barrage.LevelFile;
 using Barrage.Platform;
@@ -14,6 +15,7 @@ namespace Barrage.TestSupport;
 public sealed class GameHarness : IDisposable
 {
     private IReadOnlyList<LevelData>? _levels;
+    private EndlessLevels? _endless;
 
     /// <summary>A run of the game; with <paramref name="loadGame"/>, the shipped levels are registered and the game scene loaded.</summary>
     public GameHarness(bool loadGame = true)
@@ -41,11 +43,15 @@ public sealed class GameHarness : IDisposable
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
-    /// <summary>Registers the game's scenes, playing <paramref name="levels"/> (the shipped ones when null); a relaunch registers them again.</summary>
-    public void Register(IReadOnlyList<LevelData>? levels = null)
+    /// <summary>
+    /// Registers the game's scenes, playing <paramref name="levels"/> (the shipped ones when null) and, while the Endless
+    /// switch is on, the levels of <paramref name="endless"/> after them; a relaunch registers them again.
+    /// </summary>
+    public void Register(IReadOnlyList<LevelData>? levels = null, EndlessLevels? endless = null)
     {
         _levels = levels ?? LevelFiles.ReadAll(LevelFiles.DefaultFolder);
-        BarrageGame.Register(Engine, _levels);
+        _endless = endless;
+        BarrageGame.Register(Engine, _levels, _endless);
     }
 
     /// <summary>
@@ -58,7 +64,7 @@ public sealed class GameHarness : IDisposable
         Host = Launch();
         if (_levels != null)
         {
-            BarrageGame.Register(Engine, _levels);
+            BarrageGame.Register(Engine, _levels, _endless);
             Engine.Scenes.LoadNow(BarrageGame.FirstScene);
         }
     }

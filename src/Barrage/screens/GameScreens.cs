@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Endless;
 using Barrage.Gestures;
 using Barrage.Platform;
 using Barrage.Storage;
@@ -41,6 +42,7 @@ public class GameScreens : Behaviour
     public UiButton? resetButton;
     public AudioSetting? soundToggle;
     public VibrationSetting? vibrationToggle;
+    public EndlessSetting? endlessToggle;
 
     /// <summary>The question asked before progress is erased, and its two answers.</summary>
     public SceneObject? resetQuestion;

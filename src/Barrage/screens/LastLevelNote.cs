@@ -11,11 +11,14 @@ public class LastLevelNote : Behaviour
 {
     public SceneObject? note;
 
+    /// <summary>Levels go on past the last authored one (the Endless switch is on): nothing starts over, so no note.</summary>
+    public bool levelsGoOn;
+
     /// <summary>Enable (the panel shows): the note follows whether the active level is the last one.</summary>
     protected override void OnEnable()
     {
         var manager = LevelManager.Instance;
         bool last = manager.IsAlive() && manager.Levels is { ChildCount: > 0 } levels && manager.currentLevel == levels.ChildCount - 1;
-        note!.SetActive(last);
+        note!.SetActive(last && !levelsGoOn);
     }
 }

@@ -1,5 +1,6 @@
 using Barrage.Audio;
 using Barrage.Cameras;
+using Barrage.Endless;
 using Barrage.Gestures;
 using Barrage.Look;
 using Barrage.Platform;
@@ -20,6 +21,9 @@ public static class SettingsScreen
     private static readonly Vec2 MenuSize = new(900, 1000);
     private const float RowWidth = 820f;
 
+    /// <summary>The height of a row's switch or input: four rows fit between the sub-panels' buttons and the reset control.</summary>
+    private const float RowHeight = 84f;
+
     /// <summary>Builds the screen, switched off, on its own canvas under <paramref name="parent"/>; its camera panel tunes <paramref name="rig"/>'s aiming view.</summary>
     public static void Build(Transform parent, GameScreens screens, SmoothCamera rig)
     {
@@ -36,19 +40,22 @@ public static class SettingsScreen
         var menu = ScreenStyle.Card("Settings Menu", root.Transform, Vec2.Zero, MenuSize);
         screens.settingsMenu = menu;
         var m = menu.Transform;
-        ScreenStyle.Label("Title", m, ScreenStyle.Middle, new Vec2(0, 420), RowWidth, 72, "SETTINGS", Palette.Text);
+        ScreenStyle.Label("Title", m, ScreenStyle.Middle, new Vec2(0, 440), RowWidth, 72, "SETTINGS", Palette.Text);
         screens.cameraButton = PanelButton(m, menu, "Camera Button", "CAMERA", PanelIDs.Camera, -210);
         screens.controlButton = PanelButton(m, menu, "Control Button", "CONTROLS", PanelIDs.Control, 210);
 
-        Row(m, "Sound", "Mute sound", 185);
+        Row(m, "Sound", "Mute sound", 240);
         // The sound switch mutes in its on state, so it reads as a mute switch; it starts off, with the sound on.
-        screens.soundToggle = Toggle<AudioSetting>(m, "Sound Toggle", 185, on: false);
-        Row(m, "Vibration", "Vibration", 80);
+        screens.soundToggle = Toggle<AudioSetting>(m, "Sound Toggle", 240, on: false);
+        Row(m, "Vibration", "Vibration", 146);
         // The vibration switch allows vibration in its on state; it starts as the player last left it.
-        screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 80, on: !Haptics.Muted);
+        screens.vibrationToggle = Toggle<VibrationSetting>(m, "Vibration Toggle", 146, on: !Haptics.Muted);
+        Row(m, "Endless", "Endless levels", 52);
+        // Kept in the save file: it starts as the player last left it, off at first.
+        screens.endlessToggle = Toggle<EndlessSetting>(m, "Endless Toggle", 52, on: SaveLoad.Fetch(SaveKeys._endless));
 
-        var levelLabel = Row(m, "Level", "Go to level", -25);
-        screens.levelInput = LevelInput(m, -25, levelLabel);
+        var levelLabel = Row(m, "Level", "Go to level", -42);
+        screens.levelInput = LevelInput(m, -42, levelLabel);
 
         var erased = ScreenStyle.Label("Erased Note", m, ScreenStyle.Middle, new Vec2(0, -215), RowWidth, 34, ErasedText, Palette.Gold);
         erased.SceneObject.SetActive(false);
@@ -77,7 +84,7 @@ public static class SettingsScreen
 
     private static UiButton PanelButton(Transform menuTransform, SceneObject menu, string name, string caption, PanelIDs id, float x)
     {
-        var button = ScreenStyle.Button(name, menuTransform, ScreenStyle.Middle, new Vec2(x, 300), new Vec2(400, 110), Palette.Button, caption, 50);
+        var button = ScreenStyle.Button(name, menuTransform, ScreenStyle.Middle, new Vec2(x, 340), new Vec2(400, 100), Palette.Button, caption, 50);
         var opener = button.SceneObject.AddComponent<SettingPanelButton>(b =>
         {
             b.settingBG = menu;
@@ -95,7 +102,7 @@ public static class SettingsScreen
     private static T Toggle<T>(Transform menu, string name, float y, bool on)
         where T : ButtonToggleBase, new()
     {
-        var size = new Vec2(220, 96);
+        var size = new Vec2(220, RowHeight);
         var o = ScreenStyle.Box(name, menu, ScreenStyle.Middle, new Vec2(290, y), size, on ? Palette.Go : Palette.Off, size.y * 0.5f);
         var caption = ScreenStyle.Caption(o.Transform, size, on ? "ON" : "OFF", 50);
         var toggle = o.AddComponent<T>(t =>
@@ -175,7 +182,7 @@ public static class SettingsScreen
     /// </summary>
     private static UiInputField LevelInput(Transform menu, float y, UiText label)
     {
-        var size = new Vec2(220, 96);
+        var size = new Vec2(220, RowHeight);
         var box = ScreenStyle.Box("Level Input", menu, ScreenStyle.Middle, new Vec2(290, y), size, Palette.Text, 24f);
         var text = ScreenStyle.Caption(box.Transform, size, "", 54);
         text.Color = Palette.Barrel;

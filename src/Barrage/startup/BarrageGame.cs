@@ -1,4 +1,5 @@
 using Barrage.Combat;
+using Barrage.Endless;
 using Barrage.Flow;
 using Barrage.LevelFile;
 using Barrage.Platform;
@@ -25,14 +26,20 @@ public static class BarrageGame
     public static void Register(Engine engine, IReadOnlyList<LevelData> levels) => Register(engine, () => levels);
 
     /// <summary>
+    /// Registers the game's scenes with the engine, playing <paramref name="levels"/> in order and, while the Endless
+    /// switch is on, the proven levels of <paramref name="endless"/> after them.
+    /// </summary>
+    public static void Register(Engine engine, IReadOnlyList<LevelData> levels, EndlessLevels? endless) => Register(engine, () => levels, endless);
+
+    /// <summary>
     /// Registers the game's scenes with the engine, playing the levels <paramref name="levels"/> gives at each
     /// build of the game scene: a level maker's edited file is played from the next reload on.
     /// </summary>
-    public static void Register(Engine engine, Func<IReadOnlyList<LevelData>> levels)
+    public static void Register(Engine engine, Func<IReadOnlyList<LevelData>> levels, EndlessLevels? endless = null)
     {
         GameLayers.HandTo(engine);
         engine.Assets.RegisterResource(GameSetting.ResourceName, ShippedGameSetting.Make);
-        engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels()));
+        engine.Scenes.Register(FirstScene, 0, scene => GameSceneBuilder.Build(scene, levels(), endless));
     }
 
     /// <summary>The window's title: the game's name and version from the game-setting asset.</summary>

@@ -2,6 +2,7 @@ using Barrage.AnalyticsSdk;
 using Barrage.Audio;
 using Barrage.CameraRig;
 using Barrage.Combat;
+using Barrage.Endless;
 using Barrage.Flow;
 using Barrage.Launch;
 using Barrage.LevelBuilding;
@@ -19,8 +20,15 @@ namespace Barrage.Startup;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public static void Build(Scene scene, IReadOnlyList<LevelData> levelFiles)
+    public static void Build(Scene scene, IReadOnlyList<LevelData> levelFiles, EndlessLevels? endless = null)
     {
+        int authored = levelFiles.Count;
+        var generated = EndlessChoice.For(endless);
+        if (generated.Level is { } level)
+        {
+            // The one level child is the generated level: the level manager's choice of child lands on it.
+            levelFiles = new[] { level };
+        }
         var assets = scene.Engine.Assets;
         var channel = GameAssets.GameStateEvent(assets);
         var levelNumber = GameAssets.LevelNumberVariable(assets);
@@ -46,6 +54,12 @@ public static class GameSceneBuilder
 
         BuildStateReactions(channel, levelNumber, stateVariable, soundManager);
         var screens = GameScreensBuilder.Build(channel, levelNumber, rig, soundManager);
+        screens.endlessToggle!.authoredLevels = authored;
+        screens.levelComplete!.GetComponent<LastLevelNote>()!.levelsGoOn = generated.On;
+        if (generated.Waiting)
+        {
+            EndlessWaitScreen.Build(screens, endless!, generated.LevelNumber);
+        }
 
         // One switched-off child per level file; the level manager switches on the one it picks, which builds it.
         var templates = new GameTemplates(sounds, soundManager);

@@ -8,6 +8,9 @@ public static class SaveKeys
 {
     public static readonly Keys<int> _level = new("Level", 1);
 
+    /// <summary>The Endless switch of the settings: off until the player turns it on.</summary>
+    public static readonly Keys<bool> _endless = new("Endless", false);
+
     private const string OffsetSuffix = "_defaultOffset";
     private const string RotationSuffix = "_defaultRotation";
 
@@ -18,7 +21,7 @@ public static class SaveKeys
     public static string PanelRotation(PanelIDs panel) => panel + RotationSuffix;
 
     /// <summary>
-    /// The type the game fetches under <paramref name="name"/>: a whole number for the level, a vector for a panel's
+    /// The type the game fetches under <paramref name="name"/>: a whole number for the level, true or false for the Endless switch, a vector for a panel's
     /// offset or rotation; null for a name the game never stores (an entry a later version wrote, or a hand edit).
     /// The save file is checked against it when it is read, before anything fetches.
     /// </summary>
@@ -27,6 +30,10 @@ public static class SaveKeys
         if (name == _level.Key)
         {
             return typeof(int);
+        }
+        if (name == _endless.Key)
+        {
+            return typeof(bool);
         }
         foreach (PanelIDs panel in Enum.GetValues<PanelIDs>())
         {

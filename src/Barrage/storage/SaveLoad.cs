@@ -342,7 +342,8 @@ public static partial class SaveLoad
         }
         try
         {
-            return JsonHelper.FromJson<Vec3>(text).Length > 0 ? null : $"holds no value ({text})";
+            int count = type == typeof(bool) ? JsonHelper.FromJson<bool>(text).Length : JsonHelper.FromJson<Vec3>(text).Length;
+            return count > 0 ? null : $"holds no value ({text})";
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

@@ -59,6 +59,10 @@ public sealed class HostOptionsTests
         { "--gestures", new HostOptions { Gestures = true } },
         { "--gestures --headless --autoplay", new HostOptions { Gestures = true, Headless = true, Autoplay = true } },
         { "--gestures --autoplay --shots /tmp/g --width 1280 --height 720", new HostOptions { Gestures = true, Autoplay = true, ShotsFolder = "/tmp/g", Width = 1280, Height = 720 } },
+        { "--endless", new HostOptions { Endless = true } },
+        { "--headless --autoplay --endless --levels 30", new HostOptions { Headless = true, Autoplay = true, Endless = true, Levels = 30 } },
+        { "--generate 50 /tmp/endless", new HostOptions { Generate = 50, GenerateFolder = "/tmp/endless" } },
+        { "--generate 1000 out --width 720", new HostOptions { Generate = 1000, GenerateFolder = "out", Width = 720 } },
     };
 
     [Theory]
@@ -70,6 +74,9 @@ public sealed class HostOptionsTests
         Assert.Null(parsed.Error);
         Assert.Equal(expected, parsed.Options);
     }
+
+    private const string GenerateApart =
+        "--generate writes level files and plays nothing: it cannot be used with --autoplay, --margins, --gestures, --level, --watch, --frames, --screenshot, --shots, --audio-out, --stats, --levels, --fail-first, --endless, --dev-keys";
 
     private const string MarginsApart =
         "--margins measures in runs of its own, with no window or sound: it cannot be used with --autoplay, --gestures, --frames, --screenshot, --shots, --audio-out, --watch, --stats";
@@ -124,6 +131,19 @@ public sealed class HostOptionsTests
     [InlineData("--gestures --autoplay --fail-first", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
     [InlineData("--gestures --level a.json", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
     [InlineData("--gestures --autoplay --input touch", "--gestures opens the gesture screen: --levels, --fail-first, --level and --input are for playing levels")]
+    [InlineData("--generate", "--generate needs a value")]
+    [InlineData("--generate 5", "--generate needs 2 values (N DIR)")]
+    [InlineData("--generate 5 --headless", "--generate needs 2 values (N DIR)")]
+    [InlineData("--generate 0 out", "--generate N must be a whole number of levels from 1 to 1000, not '0'")]
+    [InlineData("--generate -3 out", "--generate N must be a whole number of levels from 1 to 1000, not '-3'")]
+    [InlineData("--generate 1001 out", "--generate N must be a whole number of levels from 1 to 1000, not '1001'")]
+    [InlineData("--generate many out", "--generate N must be a whole number of levels from 1 to 1000, not 'many'")]
+    [InlineData("--generate 5 out --autoplay", GenerateApart)]
+    [InlineData("--generate 5 out --level a.json", GenerateApart)]
+    [InlineData("--generate 5 out --endless", GenerateApart)]
+    [InlineData("--endless --level a.json", "--endless plays generated levels after the shipped ones: it cannot be used with --level")]
+    [InlineData("--endless --margins", "--margins measures the shipped levels: it cannot be used with --endless")]
+    [InlineData("--endless --gestures", "--gestures opens the gesture screen: --endless is for playing levels")]
     public void Parse_SaysWhatIsWrong_WhenAnOptionIsBad(string commandLine, string error)
     {
         var parsed = HostOptions.Parse(commandLine.Split(' '));
