@@ -138,6 +138,9 @@ public static class SwingMargin
         Func<HeadlessHost, AutoplayBot> bot, int? seed = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "barrage-margin-" + Guid.NewGuid().ToString("N"));
+        // Held while the run plays: a launch that ends before the run does leaves the folder behind, and the next
+        // launch removes a folder that nobody holds.
+        var held = FolderLock.TryTake(folder, out _, out _);
         try
         {
             using var host = new HeadlessHost();
@@ -152,9 +155,14 @@ public static class SwingMargin
         }
         finally
         {
-            if (Directory.Exists(folder))
+            held?.Dispose();
+            try
             {
                 Directory.Delete(folder, recursive: true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // Already gone: a launch's sweep may take a folder the moment it is let go.
             }
         }
     }

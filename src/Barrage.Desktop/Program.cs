@@ -38,6 +38,9 @@ if (options.Generate is int count)
     return GenerateHost.Run(levels, count, options.GenerateFolder!, Console.Out, Console.Error);
 }
 
+// Temporary folders that earlier launches left behind, killed or ended while a proof still ran, go first.
+LeftoverFolders.Sweep(Path.GetTempPath(), DateTime.UtcNow - LeftoverFolders.MinimumAge);
+
 // One launch per data folder. One level played on its own, and the bot, keep a temporary folder of their own (removed
 // at the end) unless told where, so the player's progress is left alone.
 using var claim = DataFolderClaim.Take(options, out options, out string? refusal);
