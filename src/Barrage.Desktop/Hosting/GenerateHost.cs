@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Barrage.Autoplay;
 using Barrage.Endless;
 using Barrage.LevelFile;
 
@@ -9,8 +10,8 @@ namespace Barrage.Desktop.Hosting;
 /// <summary>
 /// The host's <c>--generate N DIR</c>: the N levels after the authored ones, each generated and proven as the game
 /// would serve it, written to DIR as level files (read back through the level reader once written). A line per
-/// level says which seed passed, its proof and how long the search took, proof included; the last lines give the
-/// median and the longest. A folder that cannot be written, or that already holds one of the files, stops it
+/// level says which seed passed, its proof and how long the search took, proof included, then the level's whole margin
+/// as measured after; the last line gives the median and the longest time and the smallest and median margin. A folder that cannot be written, or that already holds one of the files, stops it
 /// before any proof runs.
 /// </summary>
 internal static class GenerateHost
@@ -34,6 +35,7 @@ internal static class GenerateHost
             }
         });
         var seconds = new List<double>();
+        var margins = new List<int>();
         long started = Stopwatch.GetTimestamp();
         try
         {
@@ -52,7 +54,12 @@ internal static class GenerateHost
                 {
                     throw new InvalidOperationException($"{path} does not read back as the level that was proven");
                 }
-                output.WriteLine(Invariant($"level {n} ({proven.Level.Name}): seed {proven.Attempt}, {took:0.0} s: {proven.Verdict.Summary} -> {path}"));
+                var margin = WholeMargin(proven.Level, n);
+                if (margin is { OwnLineWins: true })
+                {
+                    margins.Add(margin.Wins);
+                }
+                output.WriteLine(Invariant($"level {n} ({proven.Level.Name}): seed {proven.Attempt}, {took:0.0} s: {proven.Verdict.Summary}; {Measured(margin)} -> {path}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or LevelFileException)
@@ -61,10 +68,35 @@ internal static class GenerateHost
             return ExitCode.Failed;
         }
         seconds.Sort();
-        double median = seconds.Count % 2 == 1 ? seconds[seconds.Count / 2] : (seconds[seconds.Count / 2 - 1] + seconds[seconds.Count / 2]) / 2;
-        output.WriteLine(Invariant($"generate: {count} levels ({first} to {first + count - 1}) in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s, {turnedDown} seed(s) turned down; per level, proof included: median {median:0.0} s, longest {seconds[^1]:0.0} s"));
+        margins.Sort();
+        string measured = margins.Count == 0 ? "no margin measured"
+            : Invariant($"margins measured: smallest {margins[0]}, median {Median(margins.Select(m => (double)m).ToList()):0.#} of {AutoplayBot.SweepCount} swings");
+        output.WriteLine(Invariant($"generate: {count} levels ({first} to {first + count - 1}) in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s, {turnedDown} seed(s) turned down; per level, proof included: median {Median(seconds):0.0} s, longest {seconds[^1]:0.0} s; {measured}"));
         return ExitCode.Ok;
     }
+
+    /// <summary>
+    /// The level's whole margin, as <c>--margins</c> measures it, played as the game plays level
+    /// <paramref name="levelNumber"/>: the proof stops counting once a shot has enough winning swings, so its
+    /// figure is a floor. Measured after the search's time is taken, so that time stays the proof's own.
+    /// </summary>
+    private static LevelMargin? WholeMargin(LevelData level, int levelNumber)
+    {
+        var levels = new[] { level };
+        var played = SwingMargin.Play(levels, levelNumber, EndlessHost.ProofScreen);
+        return played.Won ? SwingMargin.Measure(levels, levelNumber, played, EndlessHost.ProofScreen) : null;
+    }
+
+    private static string Measured(LevelMargin? margin) => margin switch
+    {
+        null => "measured: the bot's play of it did not win this time",
+        { OwnLineWins: false } => "measured: margin unknown (the replay of its play did not win)",
+        _ => Invariant($"measured: margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot})"),
+    };
+
+    /// <summary>The median of sorted <paramref name="values"/>.</summary>
+    private static double Median(IReadOnlyList<double> values) =>
+        values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
 
     /// <summary>Why <paramref name="folder"/> cannot take the files, or null: it is made if missing, and a file is written and removed to be sure.</summary>
     private static string? Unwritable(string folder, int first, int count)

@@ -4,7 +4,10 @@ using Barrage.LevelFile;
 
 namespace Barrage.Tests.Desktop;
 
-/// <summary>The host's <c>--generate</c>: a folder it cannot write, or one that holds a file it would overwrite, stops it before any proof.</summary>
+/// <summary>
+/// The host's <c>--generate</c>: the first level after the authored ones is proven, written, and read back, with its whole
+/// margin measured; a folder it cannot write, or one that holds a file it would overwrite, stops it before any proof.
+/// </summary>
 public class GenerateHostTests
 {
     [Theory]
@@ -48,6 +51,41 @@ public class GenerateHostTests
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Run_WritesTheProvenLevel_ThatTheReaderReadsBack_AndSaysItsSeedTimeAndWholeMargin()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "barrage-generate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var authored = LevelFiles.ReadAll(LevelFiles.DefaultFolder);
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            int status = GenerateHost.Run(authored, 1, folder, output, error);
+
+            Assert.Equal(ExitCode.Ok, status);
+            Assert.Equal("", error.ToString());
+            int n = authored.Count + 1;
+            string path = Path.Combine(folder, LevelGenerator.FileNameFor(n));
+            var read = LevelFileReader.ReadFile(path);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            string line = Assert.Single(lines, l => l.StartsWith($"level {n} ({read.Name}): seed ", StringComparison.Ordinal));
+            var measured = System.Text.RegularExpressions.Regex.Match(line, @"; measured: margin (\d+) of 81 swings \(shot \d+\) -> (.+)$");
+            Assert.True(measured.Success, line);
+            // A level served has room: what its proof saw at the bar, the whole measure sees too.
+            Assert.True(int.Parse(measured.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 3, line);
+            Assert.Equal(path, measured.Groups[2].Value);
+            Assert.Matches(@"^generate: 1 levels \(\d+ to \d+\) in .*; margins measured: smallest \d+, median \d+ of 81 swings$", lines[^1]);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 }
