@@ -124,7 +124,8 @@ public class EndlessGameTests
     public void MainMenu_SaysTheLevelIsOnItsWay_UntilItsProofPasses_ThenPlaysIt()
     {
         using var release = new ManualResetEventSlim();
-        using var game = Start(18, new EndlessLevels(17, new QuickProof(release)), on: true);
+        var endless = new EndlessLevels(17, new QuickProof(release));
+        using var game = Start(18, endless, on: true);
         using var run = game.Engine.Scope();
         game.Run(30);
 
@@ -134,10 +135,12 @@ public class EndlessGameTests
         Assert.False(Screens(game).playButton!.SceneObject.ActiveInHierarchy);
 
         release.Set();
-        for (int i = 0; i < 600 && game.Engine.Scenes.Find<EndlessWait>() != null; i++)
+        // The proof ends on a worker thread whenever a busy machine lets that thread run: wait for the proof itself,
+        // not for a number of frames, then give the menu its frames to see it and reload.
+        Assert.True(SpinWait.SpinUntil(() => endless.Ready(18) != null, TimeSpan.FromSeconds(60)), "the proof never ended");
+        for (int i = 0; i < 10 && game.Engine.Scenes.Find<EndlessWait>() != null; i++)
         {
             game.Run(1);
-            Thread.Sleep(1);
         }
         Assert.Null(game.Engine.Scenes.Find<EndlessWait>());
         Assert.Equal(1, LevelManager.Instance!.Levels!.ChildCount);
