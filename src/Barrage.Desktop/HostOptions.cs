@@ -186,7 +186,7 @@ public sealed record HostOptions
             $"write N generated levels (1 to {MostGenerated}), each proven first, as level",
             "files in DIR: the levels after the last authored one, endless-NNNNN.json,",
             "that --level plays and a maker can edit; prints a line per level with its",
-            "proof and how long it took, and plays nothing",
+            "proof, how long it took and its whole margin, and plays nothing",
         }, (o, v) => v.Split('\0') is [var n, var dir]
             && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1 && count <= MostGenerated
             ? Ok(o with { Generate = count, GenerateFolder = dir })
