@@ -48,13 +48,15 @@ public static class MarginRun
     public static string Line(MeasuredLevel level) =>
         AutoplayRun.Line(level.Played, level.Name, level.Played.Won ? "won" : "lost") + Tail(level.Margin);
 
-    private static string Tail(LevelMargin? margin) => margin switch
+    private static string Tail(LevelMargin? margin) => margin == null ? "" : ", " + Describe(margin);
+
+    /// <summary>A margin in words, as a level's line gives it: "margin 12 of 81 swings (shot 1)".</summary>
+    public static string Describe(LevelMargin margin) => margin switch
     {
-        null => "",
-        { OwnLineWins: false } => ", margin unknown (the replay of its play did not win)",
-        { TooHard: true } => Invariant($", margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot}): too hard"),
-        { AtLeast: true } => Invariant($", margin at least {margin.Wins} of {margin.Tried} swings at every shot"),
-        _ => Invariant($", margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot})"),
+        { OwnLineWins: false } => "margin unknown (the replay of its play did not win)",
+        { TooHard: true } => Invariant($"margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot}): too hard"),
+        { AtLeast: true } => Invariant($"margin at least {margin.Wins} of {margin.Tried} swings at every shot"),
+        _ => Invariant($"margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot})"),
     };
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

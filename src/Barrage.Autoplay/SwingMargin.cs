@@ -34,6 +34,14 @@ public static class SwingMargin
         (int Width, int Height) screen, BotInput input = BotInput.Touch) =>
         Count(levels, levelNumber, played, screen, input, enough: int.MaxValue);
 
+    /// <summary>Plays the level and measures its margin (see <see cref="Measure(IReadOnlyList{LevelData}, int, LevelOutcome, ValueTuple{int, int}, BotInput)"/>); null when the bot does not win it.</summary>
+    public static LevelMargin? Measure(IReadOnlyList<LevelData> levels, int levelNumber, (int Width, int Height) screen,
+        BotInput input = BotInput.Touch)
+    {
+        var played = Play(levels, levelNumber, screen, input);
+        return played.Won ? Measure(levels, levelNumber, played, screen, input) : null;
+    }
+
     /// <summary>Plays the level and proves its margin (see <see cref="Prove(IReadOnlyList{LevelData}, int, LevelOutcome, ValueTuple{int, int}, BotInput)"/>); null when the bot does not win it.</summary>
     public static LevelMargin? Prove(IReadOnlyList<LevelData> levels, int levelNumber, (int Width, int Height) screen,
         BotInput input = BotInput.Touch)

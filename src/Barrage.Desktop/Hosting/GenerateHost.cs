@@ -54,7 +54,10 @@ internal static class GenerateHost
                 {
                     throw new InvalidOperationException($"{path} does not read back as the level that was proven");
                 }
-                var margin = WholeMargin(proven.Level, n);
+                // The level's whole margin, played as the game plays this level number: the proof stops counting
+                // once a shot has enough winning swings, so its figure is a floor. Measured after the search's time is
+                // taken, so that time stays the proof's own.
+                var margin = SwingMargin.Measure(new[] { proven.Level }, n, EndlessHost.ProofScreen);
                 if (margin is { OwnLineWins: true })
                 {
                     margins.Add(margin.Wins);
@@ -75,24 +78,8 @@ internal static class GenerateHost
         return ExitCode.Ok;
     }
 
-    /// <summary>
-    /// The level's whole margin, as <c>--margins</c> measures it, played as the game plays level
-    /// <paramref name="levelNumber"/>: the proof stops counting once a shot has enough winning swings, so its
-    /// figure is a floor. Measured after the search's time is taken, so that time stays the proof's own.
-    /// </summary>
-    private static LevelMargin? WholeMargin(LevelData level, int levelNumber)
-    {
-        var levels = new[] { level };
-        var played = SwingMargin.Play(levels, levelNumber, EndlessHost.ProofScreen);
-        return played.Won ? SwingMargin.Measure(levels, levelNumber, played, EndlessHost.ProofScreen) : null;
-    }
-
-    private static string Measured(LevelMargin? margin) => margin switch
-    {
-        null => "measured: the bot's play of it did not win this time",
-        { OwnLineWins: false } => "measured: margin unknown (the replay of its play did not win)",
-        _ => Invariant($"measured: margin {margin.Wins} of {margin.Tried} swings (shot {margin.TightestShot})"),
-    };
+    private static string Measured(LevelMargin? margin) =>
+        "measured: " + (margin == null ? "the bot's play of it did not win this time" : MarginRun.Describe(margin));
 
     /// <summary>The median of sorted <paramref name="values"/>.</summary>
     private static double Median(IReadOnlyList<double> values) =>
